@@ -1,0 +1,779 @@
+namespace BusGame.Platform;
+
+/// <summary>
+/// The game loop and the owner of the scene's objects. One thread; one frame at a time.
+/// <para>Each <see cref="Frame"/> with frame time d (clamped to <see cref="Time.maximumDeltaTime"/>):</para>
+/// <list type="number">
+/// <item>Input: the backend's state becomes this frame's keys, buttons and pointer; the UI delivers pointer events.</item>
+/// <item>Physics steps: the accumulator gains d × time scale; while it holds a step (0.02 s): every
+/// <see cref="Component.OnStep"/>, the physics world step, trigger and contact callbacks, then sequences
+/// waiting for a step. Game time inside a step advances by the step.</item>
+/// <item>Every <see cref="Component.OnFrame"/>.</item>
+/// <item>Timed sequences resume; delayed calls that are due run.</item>
+/// <item>Every <see cref="Component.OnAfterFrame"/>.</item>
+/// <item>Objects marked for destruction are removed; a requested scene change happens.</item>
+/// </list>
+/// <para>Lifecycle of a component: <see cref="Component.OnCreate"/> when its object is created active (or first
+/// activated, if created inactive), immediately followed by <see cref="Component.OnEnabled"/> when it is enabled;
+/// enable and disable hooks only on real transitions of (enabled and active in hierarchy);
+/// <see cref="Component.OnFirstFrame"/> before its first step or frame hook; <see cref="Component.OnDestroyed"/> once.
+/// Copying a template or loading a scene builds the whole hierarchy first, then runs the creation and enable
+/// hooks in creation order before the call returns. A loaded scene then runs every first-frame hook before its
+/// first frame; a copy's first-frame hooks wait for the next step or frame.</para>
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> stepList = new();
+    private readonly List<Component> frameList = new();
+    private readonly List<Component> afterList = new();
+    private readonly List<Component> pendingCreate = new();
+    private readonly List<Component> pendingFirstFrame = new();
+    private readonly List<Component> firstFrameRunning = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, float At)> destroyLater = new();
+    private int batchDepth;
+    private bool listsDirty;
+    private int pendingSceneIndex = -1;
+    private double clock;
+    private double fixedClock;
+    private double accumulator;
+    private double unscaledClock;
+
+    public Engine(SceneRegistry? scenes = null, Preferences? preferences = null, int? seed = null)
+    {
+        SceneRegistry = scenes ?? new SceneRegistry();
+        Preferences = preferences ?? new Preferences(null);
+        Current = this;
+        Time.Reset();
+        Input.Reset();
+        Log.Reset();
+        if (seed.HasValue)
+        {
+            GameRandom.Seed(seed.Value);
+        }
+        Calls = new CallScheduler();
+        Sequences = new SequenceRunner();
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Services = new HeadlessPlatformServices();
+    }
+
+    /// <summary>The engine being run; set when one is created and whenever one runs a frame.</summary>
+    public static Engine? Current { get; private set; }
+
+    public SceneRegistry SceneRegistry { get; }
+
+    public Preferences Preferences { get; set; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public IInputBackend? InputBackend { get; set; }
+
+    public IAudioBackend? AudioBackend { get; set; }
+
+    public IRenderBackend? RenderBackend { get; set; }
+
+    public IPlatformServices Services { get; set; }
+
+    /// <summary>Set by the game's quit operation; the host ends the loop.</summary>
+    public bool QuitRequested { get; set; }
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Frames run since the engine started.</summary>
+    public int FrameCount => Time.frameCount;
+
+    /// <summary>Raised after a scene has been built and its first-frame hooks have run.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Raised at the end of every frame, after destruction and scene changes.</summary>
+    public event Action? FrameEnded;
+
+    internal CallScheduler Calls { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public int PendingCallCount => Calls.Count;
+
+    public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>Makes this the engine that static look-ups and new objects use.</summary>
+    public void MakeCurrent() => Current = this;
+
+    // Scenes.
+
+    public void LoadScene(string name)
+    {
+        int i = SceneRegistry.IndexOf(name);
+        if (i < 0)
+        {
+            throw new ArgumentException($"Unknown scene '{name}'. Known scenes: {string.Join(", ", SceneRegistry.Names)}.");
+        }
+        pendingSceneIndex = i;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        SceneRegistry.NameAt(buildIndex);
+        pendingSceneIndex = buildIndex;
+    }
+
+    public bool SceneChangePending => pendingSceneIndex >= 0;
+
+    /// <summary>Replaces the scene at once (hosts use it to start); games call <see cref="LoadScene(string)"/>.</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ApplySceneChange();
+    }
+
+    private void ApplySceneChange()
+    {
+        int index = pendingSceneIndex;
+        pendingSceneIndex = -1;
+        Current = this;
+        foreach (SceneObject r in roots.ToArray())
+        {
+            DestroyNow(r);
+        }
+        roots.Clear();
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        destroyLater.Clear();
+        Calls.Clear();
+        Sequences.Clear();
+        Physics.Clear();
+        Ui.Clear();
+        CompactLists();
+        pendingFirstFrame.Clear();
+        pendingCreate.Clear();
+
+        ActiveSceneIndex = index;
+        ActiveSceneName = SceneRegistry.NameAt(index);
+        Time.levelLoadTime = Time.time;
+        BeginBatch();
+        try
+        {
+            SceneRegistry.BuilderAt(index)();
+        }
+        finally
+        {
+            EndBatch();
+        }
+        RunPendingFirstFrames();
+        SceneLoaded?.Invoke(ActiveSceneName);
+    }
+
+    // The loop.
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (before the time scale).</summary>
+    public void Frame(float deltaTime)
+    {
+        Current = this;
+        float raw = float.IsNaN(deltaTime) ? 0f : Math.Clamp(deltaTime, 0f, Time.maximumDeltaTime);
+        Time.frameCount++;
+        unscaledClock += raw;
+        Time.unscaledDeltaTime = raw;
+        Time.unscaledTime = (float)unscaledClock;
+
+        // 1. Input.
+        try
+        {
+            Input.BeginFrame(InputBackend, raw);
+            Ui.ProcessPointer();
+        }
+        catch (Exception e)
+        {
+            EngineFaults.Report(null, "input", e);
+        }
+
+        // 2. Physics steps.
+        double scaled = raw * (double)Time.timeScale;
+        double frameStart = clock;
+        accumulator += scaled;
+        float step = Time.fixedDeltaTime;
+        while (accumulator >= step - 1e-7)
+        {
+            accumulator -= step;
+            fixedClock += step;
+            Time.inFixedStep = true;
+            Time.deltaTime = step;
+            Time.fixedTime = (float)fixedClock;
+            Time.time = (float)Math.Max(fixedClock, frameStart);
+            RunPendingFirstFrames();
+            Sequences.BeginFixedStep();
+            RunHooks(stepList, HookSet.Step);
+            try
+            {
+                Physics.Step(step);
+                Physics.DispatchEvents();
+            }
+            catch (Exception e)
+            {
+                EngineFaults.Report(null, "physics", e);
+            }
+            Sequences.AfterFixedStep();
+        }
+        if (accumulator < 0)
+        {
+            accumulator = 0;
+        }
+        Time.inFixedStep = false;
+        clock = frameStart + scaled;
+        Time.time = (float)clock;
+        Time.deltaTime = (float)scaled;
+
+        // 3. Per-frame hooks.
+        RunPendingFirstFrames();
+        RunHooks(frameList, HookSet.Frame);
+
+        // 4. Sequences and delayed calls.
+        Sequences.AfterFrame();
+        Calls.RunDue();
+
+        // 5. After-frame hooks.
+        RunPendingFirstFrames();
+        RunHooks(afterList, HookSet.AfterFrame);
+
+        // 6. Destruction and scene change.
+        EndOfFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunHooks(List<Component> list, HookSet hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Component c = list[i];
+            if (!c.Live || !c.FirstFrameDone)
+            {
+                continue;
+            }
+            try
+            {
+                switch (hook)
+                {
+                    case HookSet.Step:
+                        c.OnStep();
+                        break;
+                    case HookSet.Frame:
+                        c.OnFrame();
+                        break;
+                    default:
+                        c.OnAfterFrame();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineFaults.Report(c, hook switch { HookSet.Step => nameof(Component.OnStep), HookSet.Frame => nameof(Component.OnFrame), _ => nameof(Component.OnAfterFrame) }, e);
+            }
+        }
+    }
+
+    private void RunPendingFirstFrames()
+    {
+        while (pendingFirstFrame.Count > 0)
+        {
+            firstFrameRunning.AddRange(pendingFirstFrame);
+            pendingFirstFrame.Clear();
+            foreach (Component c in firstFrameRunning)
+            {
+                c.FirstFramePending = false;
+                if (c.FirstFrameDone || c.IsDestroyed)
+                {
+                    continue;
+                }
+                if (!c.Live)
+                {
+                    // Disabled again before its first frame: it waits for the next enable.
+                    continue;
+                }
+                c.FirstFrameDone = true;
+                if ((c.Hooks & HookSet.FirstFrame) != 0)
+                {
+                    try
+                    {
+                        c.OnFirstFrame();
+                    }
+                    catch (Exception e)
+                    {
+                        EngineFaults.Report(c, nameof(Component.OnFirstFrame), e);
+                    }
+                }
+            }
+            firstFrameRunning.Clear();
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (destroyLater.Count > 0)
+        {
+            for (int i = destroyLater.Count - 1; i >= 0; i--)
+            {
+                if (destroyLater[i].At <= Time.time)
+                {
+                    MarkForDestroy(destroyLater[i].Obj);
+                    destroyLater.RemoveAt(i);
+                }
+            }
+        }
+        // Destroy hooks may mark more objects; keep going until the queues are empty.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                Component[] cs = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (Component c in cs)
+                {
+                    DestroyComponentNow(c);
+                }
+            }
+            if (destroyQueue.Count > 0)
+            {
+                SceneObject[] objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (SceneObject o in objs)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+        if (listsDirty)
+        {
+            CompactLists();
+        }
+        if (pendingSceneIndex >= 0)
+        {
+            ApplySceneChange();
+        }
+    }
+
+    // Lifecycle bookkeeping, called by SceneObject and Component.
+
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        batchDepth--;
+        if (batchDepth > 0)
+        {
+            return;
+        }
+        // Hooks may create more objects; those join the end of the list.
+        for (int i = 0; i < pendingCreate.Count; i++)
+        {
+            Component c = pendingCreate[i];
+            if (!c.IsDestroyed && c.sceneObject.activeInHierarchy)
+            {
+                Activate(c);
+            }
+        }
+        pendingCreate.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Hooks = HookScanner.For(c.GetType());
+        if (batchDepth > 0)
+        {
+            pendingCreate.Add(c);
+            return;
+        }
+        if (c.sceneObject.activeInHierarchy)
+        {
+            Activate(c);
+        }
+    }
+
+    internal void OnObjectActivated(SceneObject o)
+    {
+        if (batchDepth > 0)
+        {
+            // Still being built: the batch's end creates what is active then.
+            foreach (Component c in o.ComponentList)
+            {
+                if (c.Created)
+                {
+                    Activate(c);
+                }
+            }
+            return;
+        }
+        foreach (Component c in o.ComponentList.ToArray())
+        {
+            if (o.activeInHierarchy)
+            {
+                Activate(c);
+            }
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject o)
+    {
+        foreach (Component c in o.ComponentList.ToArray())
+        {
+            if (c.Live)
+            {
+                MakeDead(c);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Created || c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.enabled && c.sceneObject.activeInHierarchy)
+        {
+            if (!c.Live)
+            {
+                MakeLive(c);
+            }
+        }
+        else if (c.Live)
+        {
+            MakeDead(c);
+        }
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.Created)
+        {
+            c.Created = true;
+            try
+            {
+                c.OnCreate();
+            }
+            catch (Exception e)
+            {
+                EngineFaults.Report(c, nameof(Component.OnCreate), e);
+            }
+            if (c.IsDestroyed || !c.sceneObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+        if (c.enabled && !c.Live)
+        {
+            MakeLive(c);
+        }
+    }
+
+    private void MakeLive(Component c)
+    {
+        c.Live = true;
+        if (!c.InLists)
+        {
+            c.InLists = true;
+            if ((c.Hooks & HookSet.Step) != 0)
+            {
+                stepList.Add(c);
+            }
+            if ((c.Hooks & HookSet.Frame) != 0)
+            {
+                frameList.Add(c);
+            }
+            if ((c.Hooks & HookSet.AfterFrame) != 0)
+            {
+                afterList.Add(c);
+            }
+        }
+        try
+        {
+            c.OnEnabled();
+        }
+        catch (Exception e)
+        {
+            EngineFaults.Report(c, nameof(Component.OnEnabled), e);
+        }
+        if (c.Live && !c.FirstFrameDone && !c.FirstFramePending)
+        {
+            c.FirstFramePending = true;
+            pendingFirstFrame.Add(c);
+        }
+    }
+
+    private void MakeDead(Component c)
+    {
+        c.Live = false;
+        Sequences.StopAll(c);
+        try
+        {
+            c.OnDisabled();
+        }
+        catch (Exception e)
+        {
+            EngineFaults.Report(c, nameof(Component.OnDisabled), e);
+        }
+    }
+
+    internal void MarkForDestroy(SceneObject o)
+    {
+        if (!o.destroyed && !destroyQueue.Contains(o))
+        {
+            destroyQueue.Add(o);
+        }
+    }
+
+    internal void MarkForDestroy(Component c)
+    {
+        if (!componentDestroyQueue.Contains(c))
+        {
+            componentDestroyQueue.Add(c);
+        }
+    }
+
+    internal void DestroyLater(SceneObject o, float delay) => destroyLater.Add((o, Time.time + delay));
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed)
+        {
+            return;
+        }
+        // Disable the whole subtree first, then destroy it, children before parents.
+        var all = new List<SceneObject>();
+        Collect(o, all);
+        foreach (SceneObject so in all)
+        {
+            foreach (Component c in so.ComponentList.ToArray())
+            {
+                if (c.Live)
+                {
+                    MakeDead(c);
+                }
+            }
+        }
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            SceneObject so = all[i];
+            foreach (Component c in so.ComponentList.ToArray())
+            {
+                FinishComponent(c);
+            }
+            so.destroyed = true;
+        }
+        if (o.transform.parent != null)
+        {
+            o.transform.parent.ChildList.Remove(o.transform);
+        }
+        else
+        {
+            roots.Remove(o);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.Live)
+        {
+            MakeDead(c);
+        }
+        FinishComponent(c);
+        c.sceneObject.RemoveComponentFromList(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        Calls.RemoveAllFor(c);
+        Sequences.StopAll(c);
+        if (c.Created)
+        {
+            try
+            {
+                c.OnDestroyed();
+            }
+            catch (Exception e)
+            {
+                EngineFaults.Report(c, nameof(Component.OnDestroyed), e);
+            }
+        }
+        Calls.RemoveAllFor(c);
+        Sequences.StopAll(c);
+        c.IsDestroyed = true;
+        c.Live = false;
+        listsDirty = true;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (Transform t in o.transform.ChildList)
+        {
+            Collect(t.sceneObject, into);
+        }
+    }
+
+    private void CompactLists()
+    {
+        stepList.RemoveAll(static c => c.IsDestroyed);
+        frameList.RemoveAll(static c => c.IsDestroyed);
+        afterList.RemoveAll(static c => c.IsDestroyed);
+        listsDirty = false;
+    }
+
+    // Roots and look-ups.
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o))
+        {
+            roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    /// <summary>Every object of the scene, depth first, parents before children.</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive = true)
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(roots[i]);
+        }
+        while (stack.Count > 0)
+        {
+            SceneObject o = stack.Pop();
+            if (o.destroyed || (!includeInactive && !o.activeInHierarchy))
+            {
+                continue;
+            }
+            yield return o;
+            List<Transform> ch = o.transform.ChildList;
+            for (int i = ch.Count - 1; i >= 0; i--)
+            {
+                stack.Push(ch[i].sceneObject);
+            }
+        }
+    }
+
+    internal SceneObject? FindObject(string nameOrPath, bool includeInactive)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
+        {
+            string first = nameOrPath[..slash];
+            foreach (SceneObject r in roots)
+            {
+                if (r.name == first && !r.destroyed)
+                {
+                    Transform? t = r.transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t != null && (includeInactive || t.sceneObject.activeInHierarchy))
+                    {
+                        return t.sceneObject;
+                    }
+                }
+            }
+            return null;
+        }
+        foreach (SceneObject o in AllObjects(includeInactive))
+        {
+            if (o.name == nameOrPath)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject o in AllObjects(false))
+        {
+            if (o.tag == tag)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    internal List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (SceneObject o in AllObjects(false))
+        {
+            if (o.tag == tag)
+            {
+                list.Add(o);
+            }
+        }
+        return list;
+    }
+
+    internal List<SceneObject> FindAllInLayer(int layer, bool includeInactive)
+    {
+        var list = new List<SceneObject>();
+        foreach (SceneObject o in AllObjects(includeInactive))
+        {
+            if (o.layer == layer)
+            {
+                list.Add(o);
+            }
+        }
+        return list;
+    }
+
+    internal T? FindFirstOfType<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (SceneObject o in AllObjects(includeInactive))
+        {
+            foreach (Component c in o.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal List<T> FindAllOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (SceneObject o in AllObjects(includeInactive))
+        {
+            foreach (Component c in o.ComponentList)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled))
+                {
+                    list.Add(t);
+                }
+            }
+        }
+        return list;
+    }
+}
