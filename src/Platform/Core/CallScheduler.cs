@@ -8,6 +8,9 @@ internal sealed class CallScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Resolved = new();
 
+    // Frame times are floats; without a little slack a call due at 0.1 s waits a frame after 5 × 0.02 s.
+    internal const float TimeTolerance = 1e-5f;
+
     private readonly List<PendingCall> pending = new();
     private readonly List<PendingCall> due = new();
 
@@ -75,7 +78,7 @@ internal sealed class CallScheduler
         for (int i = 0; i < pending.Count; i++)
         {
             PendingCall p = pending[i];
-            if (p.DueAt <= now)
+            if (p.DueAt <= now + TimeTolerance)
             {
                 due.Add(p);
             }
@@ -94,7 +97,7 @@ internal sealed class CallScheduler
             if (p.Repeat > 0f)
             {
                 p.DueAt += p.Repeat;
-                if (p.DueAt <= now)
+                if (p.DueAt <= now + TimeTolerance)
                 {
                     p.DueAt = now + p.Repeat;
                 }

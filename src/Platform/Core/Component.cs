@@ -70,53 +70,70 @@ public abstract class Component
     internal bool HasOwner => owner != null;
 
     // Hooks. See Engine for when each runs.
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
-    protected internal virtual void OnStep()
+    protected virtual void OnStep()
     {
     }
 
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
-    protected internal virtual void OnAfterFrame()
+    protected virtual void OnAfterFrame()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
-    protected internal virtual void OnTriggerEntered(Collider other)
+    protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExited(Collider other)
+    protected virtual void OnTriggerExited(Collider other)
     {
     }
 
-    protected internal virtual void OnContactBegin(Collision collision)
+    protected virtual void OnContactBegin(Collision collision)
     {
     }
 
-    protected internal virtual void OnContactEnd(Collision collision)
+    protected virtual void OnContactEnd(Collision collision)
     {
     }
+
+    // The loop reaches the protected hooks through these.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnabled() => OnEnabled();
+
+    internal void RunDisabled() => OnDisabled();
+
+    internal void RunFirstFrame() => OnFirstFrame();
+
+    internal void RunStep() => OnStep();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunAfterFrame() => OnAfterFrame();
+
+    internal void RunDestroyed() => OnDestroyed();
 
     internal void DispatchTriggerEntered(Collider other) => Guard(static (c, o) => c.OnTriggerEntered((Collider)o), other, nameof(OnTriggerEntered));
 

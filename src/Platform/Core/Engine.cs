@@ -263,19 +263,19 @@ public sealed class Engine
                 switch (hook)
                 {
                     case HookSet.Step:
-                        c.OnStep();
+                        c.RunStep();
                         break;
                     case HookSet.Frame:
-                        c.OnFrame();
+                        c.RunFrame();
                         break;
                     default:
-                        c.OnAfterFrame();
+                        c.RunAfterFrame();
                         break;
                 }
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, hook switch { HookSet.Step => nameof(Component.OnStep), HookSet.Frame => nameof(Component.OnFrame), _ => nameof(Component.OnAfterFrame) }, e);
+                EngineFaults.Report(c, hook switch { HookSet.Step => "OnStep", HookSet.Frame => "OnFrame", _ => "OnAfterFrame" }, e);
             }
         }
     }
@@ -303,11 +303,11 @@ public sealed class Engine
                 {
                     try
                     {
-                        c.OnFirstFrame();
+                        c.RunFirstFrame();
                     }
                     catch (Exception e)
                     {
-                        EngineFaults.Report(c, nameof(Component.OnFirstFrame), e);
+                        EngineFaults.Report(c, "OnFirstFrame", e);
                     }
                 }
             }
@@ -461,11 +461,11 @@ public sealed class Engine
             c.Created = true;
             try
             {
-                c.OnCreate();
+                c.RunCreate();
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, nameof(Component.OnCreate), e);
+                EngineFaults.Report(c, "OnCreate", e);
             }
             if (c.IsDestroyed || !c.sceneObject.activeInHierarchy)
             {
@@ -499,11 +499,11 @@ public sealed class Engine
         }
         try
         {
-            c.OnEnabled();
+            c.RunEnabled();
         }
         catch (Exception e)
         {
-            EngineFaults.Report(c, nameof(Component.OnEnabled), e);
+            EngineFaults.Report(c, "OnEnabled", e);
         }
         if (c.Live && !c.FirstFrameDone && !c.FirstFramePending)
         {
@@ -518,11 +518,11 @@ public sealed class Engine
         Sequences.StopAll(c);
         try
         {
-            c.OnDisabled();
+            c.RunDisabled();
         }
         catch (Exception e)
         {
-            EngineFaults.Report(c, nameof(Component.OnDisabled), e);
+            EngineFaults.Report(c, "OnDisabled", e);
         }
     }
 
@@ -608,11 +608,11 @@ public sealed class Engine
         {
             try
             {
-                c.OnDestroyed();
+                c.RunDestroyed();
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, nameof(Component.OnDestroyed), e);
+                EngineFaults.Report(c, "OnDestroyed", e);
             }
         }
         Calls.RemoveAllFor(c);

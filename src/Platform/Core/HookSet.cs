@@ -23,19 +23,19 @@ internal static class HookScanner
     private static HookSet Scan(Type t)
     {
         HookSet h = HookSet.None;
-        if (Overrides(t, nameof(Component.OnStep)))
+        if (Overrides(t, "OnStep"))
         {
             h |= HookSet.Step;
         }
-        if (Overrides(t, nameof(Component.OnFrame)))
+        if (Overrides(t, "OnFrame"))
         {
             h |= HookSet.Frame;
         }
-        if (Overrides(t, nameof(Component.OnAfterFrame)))
+        if (Overrides(t, "OnAfterFrame"))
         {
             h |= HookSet.AfterFrame;
         }
-        if (Overrides(t, nameof(Component.OnFirstFrame)))
+        if (Overrides(t, "OnFirstFrame"))
         {
             h |= HookSet.FirstFrame;
         }

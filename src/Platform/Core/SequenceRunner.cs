@@ -108,7 +108,7 @@ internal sealed class SequenceRunner
                 WaitKind.FixedStep => s.WaitingFor == WaitKind.FixedStep && s.StartedStep < stepCounter,
                 _ => s.WaitingFor == WaitKind.Frame
                     ? s.StartedFrame < Time.frameCount
-                    : s.WaitingFor == WaitKind.Seconds && Time.time >= s.ResumeAt && s.StartedFrame < Time.frameCount,
+                    : s.WaitingFor == WaitKind.Seconds && Time.time + CallScheduler.TimeTolerance >= s.ResumeAt && s.StartedFrame < Time.frameCount,
             };
             if (due)
             {
