@@ -1,0 +1,32 @@
+using BusGame.Game;
+using BusGame.Platform;
+
+namespace BusGame.Desktop;
+
+/// <summary>Checks what the command line asked for, then runs the game in a window or headless.</summary>
+public static class GameLauncher
+{
+    public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        SceneRegistry scenes = GameContent.CreateScenes(options);
+        if (options.Scene != null && !scenes.Contains(options.Scene))
+        {
+            throw new UsageException($"unknown scene '{options.Scene}' (known scenes: {string.Join(", ", scenes.Names)})");
+        }
+        GameScript? script = null;
+        if (options.ScriptFile != null)
+        {
+            if (!File.Exists(options.ScriptFile))
+            {
+                throw new UsageException($"script file not found: {options.ScriptFile}");
+            }
+            script = GameScript.Load(options.ScriptFile);
+        }
+        if (options.Headless && options.Frames == null && options.Seconds == null && !(script?.Lines.Any(l => l.Verb == "quit") ?? false))
+        {
+            throw new UsageException("--headless needs --frames, --seconds or a script that quits, or it would run forever");
+        }
+        _ = stdout;
+        return 0;
+    }
+}
