@@ -26,7 +26,21 @@ public static class GameLauncher
         {
             throw new UsageException("--headless needs --frames, --seconds or a script that quits, or it would run forever");
         }
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir);
+        }
+        catch (DataDirectoryException e)
+        {
+            throw new UsageException(e.Message);
+        }
+        var preferences = new Preferences(new JsonFilePreferencesStorage(dataDir, stderr));
         _ = stdout;
-        return 0;
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(options, scenes, preferences, script, null, stderr);
+        }
+        return WindowedRun.Run(options, scenes, preferences, script, stderr);
     }
 }
