@@ -26,6 +26,26 @@ public sealed class Transform
 
     public string name => sceneObject.name;
 
+    public string tag => sceneObject.tag;
+
+    public bool CompareTag(string t) => sceneObject.tag == t;
+
+    // The game often holds transforms; these reach the components of their object.
+    public T? GetComponent<T>()
+        where T : class => sceneObject.GetComponent<T>();
+
+    public List<T> GetComponents<T>()
+        where T : class => sceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => sceneObject.GetComponentInParent<T>();
+
     /// <summary>Bumped on every change of this transform's world pose, including through a parent.</summary>
     public int version { get; private set; }
 
