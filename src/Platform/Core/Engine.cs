@@ -4,7 +4,7 @@ namespace BusGame.Platform;
 /// The game loop and the owner of the scene's objects. One thread; one frame at a time.
 /// <para>Each <see cref="Frame"/> with frame time d (clamped to <see cref="Time.maximumDeltaTime"/>):</para>
 /// <list type="number">
-/// <item>Input: the backend's state becomes this frame's keys, buttons and pointer; the UI delivers pointer events.</item>
+/// <item>Input: the backend's state becomes this frame's keys, buttons and pointer; the UI delivers pointer events; the advertising service ticks.</item>
 /// <item>Physics steps: the accumulator gains d × time scale; while it holds a step (0.02 s): every
 /// <see cref="Component.OnStep"/>, the physics world step, trigger and contact callbacks, then sequences
 /// waiting for a step. Game time inside a step advances by the step.</item>
@@ -48,6 +48,7 @@ public sealed class Engine
         Current = this;
         Time.Reset();
         Input.Reset();
+        AudioMixer.Reset();
         Log.Reset();
         if (seed.HasValue)
         {
@@ -57,6 +58,7 @@ public sealed class Engine
         Sequences = new SequenceRunner();
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Advertising = new OfflineAdvertisingService(Ui);
         Services = new HeadlessPlatformServices();
     }
 
@@ -70,6 +72,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>Lives as long as the engine, across scene changes; ticked every frame after the pointer.</summary>
+    public IAdvertisingService Advertising { get; set; }
 
     public IInputBackend? InputBackend { get; set; }
 
@@ -194,6 +199,14 @@ public sealed class Engine
         {
             EngineFaults.Report(null, "input", e);
         }
+        try
+        {
+            Advertising.Update(raw);
+        }
+        catch (Exception e)
+        {
+            EngineFaults.Report(null, "advertising", e);
+        }
 
         // 2. Physics steps.
         double scaled = raw * (double)Time.timeScale;
@@ -245,6 +258,15 @@ public sealed class Engine
 
         // 6. Destruction and scene change.
         EndOfFrame();
+        try
+        {
+            // Keeps looping streams fed and frees finished voices.
+            AudioBackend?.Update();
+        }
+        catch (Exception e)
+        {
+            EngineFaults.Report(null, "audio", e);
+        }
         FrameEnded?.Invoke();
     }
 

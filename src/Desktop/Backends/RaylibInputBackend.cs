@@ -1,0 +1,102 @@
+using System.Numerics;
+using BusGame.Platform;
+using Raylib_cs;
+
+namespace BusGame.Desktop;
+
+/// <summary>
+/// Keyboard, mouse and the first gamepad through Raylib. Reports held states only; the engine works out
+/// presses and releases. The mouse is converted to y-up pixels (height − y).
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, Key> ByRaylibCode = KeyMap.ToDictionary(static m => (int)m.Raylib, static m => m.Key);
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    /// <summary>Which gamepad drives the stick.</summary>
+    public int Gamepad { get; set; }
+
+    public void Poll(RawInputState state)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        foreach ((Key key, KeyboardKey rk) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rk))
+            {
+                state.SetKey(key);
+            }
+        }
+        // A key pressed and let go between two polls only shows in the press queue; count it as held
+        // for this frame so the tap is not lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (ByRaylibCode.TryGetValue(code, out Key k))
+            {
+                state.SetKey(k);
+            }
+        }
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            if (Raylib.IsMouseButtonDown(Buttons[i]) || Raylib.IsMouseButtonPressed(Buttons[i]))
+            {
+                state.SetMouseButton(i);
+            }
+        }
+
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        state.ScreenWidth = w;
+        state.ScreenHeight = h;
+        Vector2 m = Raylib.GetMousePosition();
+        state.PointerPosition = new Vector2(m.X, h - m.Y);
+        state.HasPointer = true;
+
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            state.HasGamepad = true;
+            // Raylib's stick y grows downwards; ours grows up.
+            state.GamepadStick = new Vector2(
+                Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+            map.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+        map.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Equals, KeyboardKey.Equal), (Key.Minus, KeyboardKey.Minus), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.KeypadPeriod, KeyboardKey.KpDecimal), (Key.KeypadDivide, KeyboardKey.KpDivide),
+            (Key.KeypadMultiply, KeyboardKey.KpMultiply), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+            (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadEnter, KeyboardKey.KpEnter),
+        });
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace BusGame.Platform;
+
+/// <summary>
+/// What is held right now, as a backend reports it: keys, mouse buttons, the pointer in y-up pixels with
+/// the origin at the bottom left, the screen size, a gamepad stick and an accelerometer. Cleared before
+/// every poll; the frame's presses and releases are worked out from the change since the previous frame.
+/// </summary>
+public sealed class RawInputState
+{
+    public const int MouseButtonCount = 3;
+
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Max(static k => (int)k) + 1;
+
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] buttons = new bool[MouseButtonCount];
+
+    /// <summary>Pointer position in pixels, y up from the bottom left. Only meaningful with <see cref="HasPointer"/>.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool HasPointer { get; set; }
+
+    /// <summary>Window size in pixels; 0 when the backend has no window.</summary>
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>A gamepad's left stick, x to the right and y up, each −1..1.</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    public bool HasGamepad { get; set; }
+
+    /// <summary>Device acceleration in g, as a phone reports it (lying flat face up: (0, 0, −1)).</summary>
+    public Vector3 Acceleration { get; set; }
+
+    public bool HasAccelerometer { get; set; }
+
+    public void SetKey(Key key, bool held = true)
+    {
+        int i = (int)key;
+        if (i > 0 && i < keys.Length)
+        {
+            keys[i] = held;
+        }
+    }
+
+    public bool IsKeyHeld(Key key)
+    {
+        int i = (int)key;
+        return i > 0 && i < keys.Length && keys[i];
+    }
+
+    public void SetMouseButton(int button, bool held = true)
+    {
+        if (button >= 0 && button < MouseButtonCount)
+        {
+            buttons[button] = held;
+        }
+    }
+
+    public bool IsMouseButtonHeld(int button) => button >= 0 && button < MouseButtonCount && buttons[button];
+
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(buttons);
+        PointerPosition = Vector2.Zero;
+        HasPointer = false;
+        ScreenWidth = 0;
+        ScreenHeight = 0;
+        GamepadStick = Vector2.Zero;
+        HasGamepad = false;
+        Acceleration = Vector3.Zero;
+        HasAccelerometer = false;
+    }
+
+    internal bool[] KeyArray => keys;
+
+    internal bool[] ButtonArray => buttons;
+}

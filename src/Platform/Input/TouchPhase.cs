@@ -1,0 +1,9 @@
+namespace BusGame.Platform;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Inp = BusGame.Platform.Input;
+
+namespace BusGame.Platform.Tests.Input;
+
+public sealed class InputTests : IDisposable
+{
+    private const float Dt = 0.1f;
+    private readonly FakeInputBackend backend = new();
+
+    public InputTests() => Inp.Reset();
+
+    public void Dispose() => Inp.Reset();
+
+    private static InputInjector Injector => Inp.Injector;
+
+    private void Frame(IInputBackend? b = null, float dt = Dt) => Inp.BeginFrame(b, dt);
+
+    private static (bool Down, bool Held, bool Up) KeyState(Key k) => (Inp.GetKeyDown(k), Inp.GetKey(k), Inp.GetKeyUp(k));
+
+    [Fact]
+    public void AnInjectedKeyIsDownForOneFrameThenHeldThenUp()
+    {
+        Injector.Press(Key.X);
+        Frame();
+        Assert.Equal((true, true, false), KeyState(Key.X));
+        Frame();
+        Assert.Equal((false, true, false), KeyState(Key.X));
+        Injector.Release(Key.X);
+        Frame();
+        Assert.Equal((false, false, true), KeyState(Key.X));
+        Frame();
+        Assert.Equal((false, false, false), KeyState(Key.X));
+    }
+
+    [Fact]
+    public void ATapBetweenTwoFramesIsStillSeen()
+    {
+        Injector.Tap(Key.Space);
+        Frame();
+        Assert.Equal((true, true, false), KeyState(Key.Space));
+        Frame();
+        Assert.Equal((false, false, true), KeyState(Key.Space));
+    }
+
+    [Fact]
+    public void EdgesComeFromTheBackendsHeldStatesAndMergeWithTheInjector()
+    {
+        backend.Keys.Add(Key.A);
+        Injector.Press(Key.B);
+        Frame(backend);
+        Assert.True(Inp.GetKeyDown(Key.A) && Inp.GetKeyDown(Key.B));
+        Frame(backend);
+        Assert.False(Inp.GetKeyDown(Key.A));
+        Assert.True(Inp.GetKey(Key.A) && Inp.GetKey(Key.B));
+
+        // Releasing one source keeps a key held while the other still holds it.
+        backend.Keys.Add(Key.B);
+        Injector.Release(Key.B);
+        backend.Keys.Remove(Key.A);
+        Frame(backend);
+        Assert.True(Inp.GetKeyUp(Key.A));
+        Assert.Equal((false, true, false), KeyState(Key.B));
+    }
+
+    [Fact]
+    public void AnyKeyCoversKeysAndMouseButtons()
+    {
+        Frame();
+        Assert.False(Inp.anyKey || Inp.anyKeyDown);
+        Injector.PressMouseButton(1);
+        Frame();
+        Assert.True(Inp.anyKey && Inp.anyKeyDown);
+        Assert.True(Inp.GetMouseButtonDown(1));
+        Frame();
+        Assert.True(Inp.anyKey);
+        Assert.False(Inp.anyKeyDown);
+        Injector.ReleaseMouseButton(1);
+        Frame();
+        Assert.True(Inp.GetMouseButtonUp(1));
+        Assert.False(Inp.anyKey);
+    }
+
+    [Fact]
+    public void ThePointerIsOneTouchThroughItsPhases()
+    {
+        Frame();
+        Assert.Equal(0, Inp.touchCount);
+
+        Injector.PointerDown(new Vector2(100, 50));
+        Frame();
+        AssertTouch(TouchPhase.Began, new Vector2(100, 50), Vector2.Zero);
+        Assert.True(Inp.GetMouseButtonDown(0));
+
+        Injector.PointerMove(new Vector2(130, 40));
+        Frame();
+        AssertTouch(TouchPhase.Moved, new Vector2(130, 40), new Vector2(30, -10));
+
+        Frame();
+        AssertTouch(TouchPhase.Stationary, new Vector2(130, 40), Vector2.Zero);
+
+        Injector.PointerUp(new Vector2(135, 40));
+        Frame();
+        AssertTouch(TouchPhase.Ended, new Vector2(135, 40), new Vector2(5, 0));
+        Assert.True(Inp.GetMouseButtonUp(0));
+
+        Frame();
+        Assert.Equal(0, Inp.touchCount);
+        Assert.Equal(new Vector2(135, 40), Inp.mousePosition);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Inp.GetTouch(0));
+    }
+
+    private static void AssertTouch(TouchPhase phase, Vector2 position, Vector2 delta)
+    {
+        Assert.Equal(1, Inp.touchCount);
+        Touch t = Inp.GetTouch(0);
+        Assert.Equal((0, phase, position, delta), (t.fingerId, t.phase, t.position, t.deltaPosition));
+        Assert.Equal(position, Inp.mousePosition);
+    }
+
+    [Fact]
+    public void AScriptedPointerWinsOverTheMouseOnlyWhileItIsInUse()
+    {
+        backend.Pointer = new Vector2(10, 10);
+        Frame(backend);
+        Assert.Equal(new Vector2(10, 10), Inp.mousePosition);
+
+        Injector.PointerDown(new Vector2(500, 300));
+        Frame(backend);
+        Assert.Equal(new Vector2(500, 300), Inp.mousePosition);
+        Injector.PointerUp();
+        Frame(backend);
+        Assert.Equal(new Vector2(500, 300), Inp.mousePosition);
+        Frame(backend);
+        Assert.Equal(new Vector2(10, 10), Inp.mousePosition);
+    }
+
+    [Fact]
+    public void ScreenSizeComesFromTheBackendThenTheInjectorThenTheDefault()
+    {
+        Frame();
+        Assert.Equal((1280, 720), (Inp.screenWidth, Inp.screenHeight));
+        Injector.SetScreenSize(1920, 1080);
+        Frame();
+        Assert.Equal((1920, 1080), (Inp.screenWidth, Inp.screenHeight));
+        backend.Screen = (800, 600);
+        Frame(backend);
+        Assert.Equal((800, 600), (Inp.screenWidth, Inp.screenHeight));
+    }
+
+    // Frames of 0.1 s: the axis moves 0.3 a frame.
+    public static TheoryData<string, Key[][], float[]> AxisCases => new()
+    {
+        { "rises", new[] { new[] { Key.Right }, new[] { Key.Right }, new[] { Key.Right }, new[] { Key.Right } }, new[] { 0.3f, 0.6f, 0.9f, 1f } },
+        { "falls after release", new[] { new[] { Key.D }, new[] { Key.D }, Array.Empty<Key>(), Array.Empty<Key>(), Array.Empty<Key>() }, new[] { 0.3f, 0.6f, 0.3f, 0f, 0f } },
+        { "snaps on reversal", new[] { new[] { Key.Right }, new[] { Key.Right }, new[] { Key.Left } }, new[] { 0.3f, 0.6f, -0.3f } },
+        { "opposite keys cancel", new[] { new[] { Key.A }, new[] { Key.A, Key.D } }, new[] { -0.3f, 0f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AxisCases))]
+    public void HorizontalIsSmoothedAtThreeUnitsASecond(string name, Key[][] held, float[] expected)
+    {
+        _ = name;
+        for (int i = 0; i < held.Length; i++)
+        {
+            Injector.ReleaseAll();
+            foreach (Key k in held[i])
+            {
+                Injector.Press(k);
+            }
+            Frame();
+            Assert.Equal(expected[i], Inp.GetAxis("Horizontal"), 4);
+        }
+    }
+
+    [Fact]
+    public void VerticalUsesUpDownAndWsAndRawIsImmediate()
+    {
+        Injector.Press(Key.W);
+        Frame();
+        Assert.Equal(1f, Inp.GetAxisRaw("Vertical"));
+        Assert.Equal(0.3f, Inp.GetAxis("Vertical"), 4);
+        Injector.Release(Key.W);
+        Injector.Press(Key.Down);
+        Frame();
+        Assert.Equal(-1f, Inp.GetAxisRaw("Vertical"));
+        Assert.Equal(-0.3f, Inp.GetAxis("Vertical"), 4);
+        Assert.Equal(0f, Inp.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void AGamepadStickFeedsTheAxesPastItsDeadZoneAndKeysWin()
+    {
+        backend.Stick = new Vector2(0.1f, -1f);
+        Frame(backend);
+        Assert.Equal(0f, Inp.GetAxisRaw("Horizontal"));
+        Assert.Equal(-1f, Inp.GetAxisRaw("Vertical"));
+
+        backend.Stick = new Vector2(0.595f, 0f);
+        Frame(backend);
+        Assert.Equal(0.5f, Inp.GetAxisRaw("Horizontal"), 3);
+
+        Injector.Press(Key.Left);
+        Frame(backend);
+        Assert.Equal(-1f, Inp.GetAxisRaw("Horizontal"));
+    }
+
+    [Theory]
+    [InlineData("horizontal")]
+    [InlineData("Mouse X")]
+    [InlineData("")]
+    public void AnUnknownAxisNameIsAnErrorThatNamesIt(string axis)
+    {
+        ArgumentException e = Assert.Throws<ArgumentException>(() => Inp.GetAxis(axis));
+        Assert.Contains($"'{axis}'", e.Message);
+        Assert.Throws<ArgumentException>(() => Inp.GetAxisRaw(axis));
+    }
+
+    [Fact]
+    public void EmulatedTiltFollowsTheScriptAtOnceAndTheKeysGradually()
+    {
+        Frame();
+        Assert.Equal(new Vector3(0, 0, -1), Inp.acceleration);
+
+        Injector.SetTilt(0.6f);
+        Frame();
+        Assert.Equal(0.6f, Inp.acceleration.X, 5);
+        Assert.Equal(-0.8f, Inp.acceleration.Z, 5);
+
+        Injector.Press(Key.Period);
+        Frame();
+        Assert.Equal(0.8f, Inp.acceleration.X, 5);
+        Frame();
+        Frame();
+        Assert.Equal(1f, Inp.acceleration.X, 5);
+
+        // Let go: back towards the scripted rest value.
+        Injector.Release(Key.Period);
+        Frame();
+        Assert.Equal(0.8f, Inp.acceleration.X, 5);
+
+        Injector.ClearTilt();
+        Injector.Press(Key.Comma);
+        Frame();
+        Assert.Equal(-0.2f, Inp.acceleration.X, 5);
+    }
+
+    [Fact]
+    public void ARealAccelerometerIsUsedUnlessAScriptSetsTilt()
+    {
+        backend.Accelerometer = new Vector3(0.25f, 0.1f, -0.9f);
+        Frame(backend);
+        Assert.Equal(new Vector3(0.25f, 0.1f, -0.9f), Inp.acceleration);
+
+        Injector.SetTilt(-0.5f);
+        Frame(backend);
+        Assert.Equal(-0.5f, Inp.acceleration.X, 5);
+    }
+
+    [Fact]
+    public void ResetForgetsEverything()
+    {
+        Injector.Press(Key.Right);
+        Injector.PointerDown(new Vector2(5, 5));
+        Injector.SetTilt(1f);
+        Frame();
+        Frame();
+
+        Inp.Reset();
+        Frame();
+
+        Assert.False(Inp.GetKey(Key.Right) || Inp.GetKeyUp(Key.Right) || Inp.GetMouseButton(0));
+        Assert.Equal(0, Inp.touchCount);
+        Assert.Equal(0f, Inp.GetAxis("Horizontal"));
+        Assert.Equal(0f, Inp.acceleration.X);
+    }
+
+    [Fact]
+    public void MouseButtonsOutsideZeroToTwoAreRejected()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Inp.GetMouseButton(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Injector.PressMouseButton(-1));
+        Assert.False(Inp.GetKey(Key.None));
+    }
+
+    [Theory]
+    [InlineData("Space", Key.Space)]
+    [InlineData("x", Key.X)]
+    [InlineData("7", Key.Alpha7)]
+    [InlineData("Return", Key.Enter)]
+    [InlineData("pageup", Key.PageUp)]
+    [InlineData("F5", Key.F5)]
+    [InlineData(" leftshift ", Key.LeftShift)]
+    [InlineData("Alpha0", Key.Alpha0)]
+    public void KeyNamesParse(string text, Key expected)
+    {
+        Assert.True(KeyNames.TryParse(text, out Key key));
+        Assert.Equal(expected, key);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("None")]
+    [InlineData("12")]
+    [InlineData("A,B")]
+    [InlineData("Hyper")]
+    public void BadKeyNamesAreRefused(string text)
+    {
+        Assert.False(KeyNames.TryParse(text, out _));
+        ArgumentException e = Assert.Throws<ArgumentException>(() => KeyNames.Parse(text));
+        Assert.Contains($"'{text}'", e.Message);
+    }
+}
