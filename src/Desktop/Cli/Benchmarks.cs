@@ -7,11 +7,22 @@ public static class Benchmarks
 {
     public static int Run(string name, int? frames, TextWriter stdout)
     {
-        string line = name switch
+        string line;
+        try
         {
-            "core" => CoreBenchmark.Run(frames ?? 3000),
-            _ => throw new UsageException($"unknown benchmark '{name}' (known: core)"),
-        };
+            line = name switch
+            {
+                "core" => CoreBenchmark.Run(frames ?? 3000),
+                "render" => RenderBenchmark.Run(frames ?? 600),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, render)"),
+            };
+        }
+        catch (InvalidOperationException e)
+        {
+            // A window benchmark without a display, for one.
+            Console.Error.WriteLine($"busgame: bench {name}: {e.Message}");
+            return 1;
+        }
         stdout.WriteLine(line);
         return 0;
     }

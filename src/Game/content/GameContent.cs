@@ -2,7 +2,10 @@ using BusGame.Platform;
 
 namespace BusGame.Game;
 
-/// <summary>Registers the game's scenes in build order; the first one starts the game.</summary>
+/// <summary>
+/// Registers the game's scenes in build order: the first scene (advertising start-up), "BusSelect", then the
+/// driving scene "Game".
+/// </summary>
 public static class GameContent
 {
     /// <summary>Developer tools are placed in the scenes when the game runs with --debug.</summary>
@@ -12,12 +15,9 @@ public static class GameContent
     {
         DebugMode = options.Debug;
         var scenes = new SceneRegistry();
-        scenes.Register("Start", BuildStart);
+        scenes.Register(StartScene.Name, StartScene.Build);
+        scenes.Register(BusSelectPlaceholder.Name, BusSelectPlaceholder.Build);
+        scenes.Register(GameScene.Name, GameScene.Build);
         return scenes;
-    }
-
-    private static void BuildStart()
-    {
-        new SceneObject("Start");
     }
 }

@@ -13,13 +13,18 @@ internal sealed class CallScheduler
 
     private readonly List<PendingCall> pending = new();
     private readonly List<PendingCall> due = new();
+    private readonly Stack<PendingCall> spare = new();
+    private bool runningDue;
 
     public int Count => pending.Count;
 
     public void Schedule(Component target, string methodName, float seconds, float repeat)
     {
         Action<Component> call = Resolve(target.GetType(), methodName);
-        pending.Add(new PendingCall(target, methodName, call, Time.time + MathF.Max(0f, seconds), repeat, Time.frameCount));
+        // Calls are recycled so a component that keeps rescheduling itself allocates nothing.
+        PendingCall p = spare.Count > 0 ? spare.Pop() : new PendingCall();
+        p.Set(target, methodName, call, Time.time + MathF.Max(0f, seconds), repeat);
+        pending.Add(p);
         target.PendingCallCount++;
     }
 
@@ -37,6 +42,7 @@ internal sealed class CallScheduler
                 p.Cancelled = true;
                 pending.RemoveAt(i);
                 target.PendingCallCount--;
+                Recycle(p);
             }
         }
     }
@@ -63,6 +69,7 @@ internal sealed class CallScheduler
         {
             p.Target.PendingCallCount = 0;
             p.Cancelled = true;
+            Recycle(p);
         }
         pending.Clear();
     }
@@ -88,12 +95,16 @@ internal sealed class CallScheduler
             return;
         }
         due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
+        runningDue = true;
         foreach (PendingCall p in due)
         {
             if (p.Cancelled)
             {
                 continue;
             }
+            Component target = p.Target;
+            Action<Component> call = p.Call;
+            string method = p.Method;
             if (p.Repeat > 0f)
             {
                 p.DueAt += p.Repeat;
@@ -105,21 +116,29 @@ internal sealed class CallScheduler
             else
             {
                 pending.Remove(p);
-                p.Target.PendingCallCount--;
+                target.PendingCallCount--;
                 p.Cancelled = true;
             }
             // Calls keep running while the component is disabled; they die with it.
-            if (p.Target.IsDestroyed)
+            if (target.IsDestroyed)
             {
                 continue;
             }
             try
             {
-                p.Call(p.Target);
+                call(target);
             }
             catch (Exception e)
             {
-                EngineFaults.Report(p.Target, p.Method, e);
+                EngineFaults.Report(target, method, e);
+            }
+        }
+        runningDue = false;
+        foreach (PendingCall p in due)
+        {
+            if (p.Cancelled && p.Recyclable)
+            {
+                Recycle(p);
             }
         }
         due.Clear();
@@ -156,30 +175,44 @@ internal sealed class CallScheduler
         return c => typed((T)(object)c);
     }
 
+    private void Recycle(PendingCall p)
+    {
+        // While due calls run, a cancelled call may still sit in the due list; it is recycled after.
+        if (!p.Recyclable || (runningDue && due.Contains(p)))
+        {
+            return;
+        }
+        p.Recyclable = false;
+        p.Target = null!;
+        p.Call = null!;
+        spare.Push(p);
+    }
+
     private sealed class PendingCall
     {
-        public PendingCall(Component target, string method, Action<Component> call, float dueAt, float repeat, int frame)
+        public Component Target { get; set; } = null!;
+
+        public string Method { get; set; } = "";
+
+        public Action<Component> Call { get; set; } = null!;
+
+        public float DueAt { get; set; }
+
+        public float Repeat { get; set; }
+
+        public bool Cancelled { get; set; }
+
+        public bool Recyclable { get; set; }
+
+        public void Set(Component target, string method, Action<Component> call, float dueAt, float repeat)
         {
             Target = target;
             Method = method;
             Call = call;
             DueAt = dueAt;
             Repeat = repeat;
-            ScheduledFrame = frame;
+            Cancelled = false;
+            Recyclable = true;
         }
-
-        public Component Target { get; }
-
-        public string Method { get; }
-
-        public Action<Component> Call { get; }
-
-        public float DueAt { get; set; }
-
-        public float Repeat { get; }
-
-        public int ScheduledFrame { get; }
-
-        public bool Cancelled { get; set; }
     }
 }

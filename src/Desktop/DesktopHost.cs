@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using BusGame.Platform;
+using Raylib_cs;
+
+namespace BusGame.Desktop;
+
+/// <summary>Runs the game in a window: one frame of logic, the 3D scene, the UI, then the next frame.</summary>
+public static class DesktopHost
+{
+    public const string WindowTitle = "Bus Driver City";
+
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>
+    /// Opens a window of <see cref="HostOptions.Width"/> × <see cref="HostOptions.Height"/> (resizable, or full screen),
+    /// makes an engine drawn by a <see cref="RaylibRenderer"/>, lets <paramref name="configureEngine"/> set its
+    /// preferences, input, audio and services, loads <see cref="HostOptions.Scene"/> (else the first scene) and runs
+    /// until the window closes, the game quits, or <see cref="HostHooks.BeforeFrame"/> says stop. With
+    /// <see cref="HostOptions.Screenshot"/> the last frame is saved as PNG. Returns 0, 1 when the window could not
+    /// open or the screenshot failed, 2 for an unknown scene. A window that is already open (tests, benchmarks) is
+    /// used as it is and left open.
+    /// </summary>
+    public static int Run(HostOptions options, SceneRegistry scenes, Action<Engine>? configureEngine = null, HostHooks? hooks = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(scenes);
+        hooks ??= new HostHooks();
+        TextWriter err = hooks.Errors;
+        if (scenes.Count == 0)
+        {
+            err.WriteLine("busgame: there are no scenes to load");
+            return ExitUsage;
+        }
+        string first = options.Scene ?? scenes.NameAt(0);
+        if (!scenes.Contains(first))
+        {
+            err.WriteLine($"busgame: unknown scene '{first}' (known scenes: {string.Join(", ", scenes.Names)})");
+            return ExitUsage;
+        }
+
+        bool ownWindow = !Raylib.IsWindowReady();
+        if (ownWindow && !OpenWindow(options, hooks, err))
+        {
+            return ExitFailed;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, hooks.TargetFps));
+
+        var renderer = new RaylibRenderer { Errors = err };
+        int exit = ExitOk;
+        try
+        {
+            var engine = new Engine(scenes, seed: options.Seed);
+            engine.RenderBackend = renderer;
+            configureEngine?.Invoke(engine);
+            engine.LoadSceneNow(first);
+            hooks.Started?.Invoke(engine);
+
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            bool firstFrame = true;
+            while (!Raylib.WindowShouldClose())
+            {
+                if (hooks.BeforeFrame != null && !hooks.BeforeFrame(engine))
+                {
+                    break;
+                }
+                double now = clock.Elapsed.TotalSeconds;
+                // GetFrameTime lags a frame behind; measure from one frame start to the next ourselves.
+                float dt = firstFrame ? 1f / 60f : (float)(now - last);
+                last = now;
+                firstFrame = false;
+                engine.Frame(dt);
+                DrawFrame(engine, renderer, hooks);
+                if (engine.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            if (options.Screenshot != null)
+            {
+                // The frame on screen is gone once shown; draw the same state once more and keep it.
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                hooks.DrawUi?.Invoke(engine);
+                if (!renderer.CaptureScreen(options.Screenshot))
+                {
+                    exit = ExitFailed;
+                }
+                Raylib.EndDrawing();
+            }
+            hooks.Finished?.Invoke(engine);
+        }
+        finally
+        {
+            ScreenCapture.Clear();
+            renderer.Dispose();
+            if (ownWindow)
+            {
+                TextureCache.Clear();
+                Raylib.CloseWindow();
+            }
+        }
+        return exit;
+    }
+
+    private static void DrawFrame(Engine engine, RaylibRenderer renderer, HostHooks hooks)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(engine);
+        hooks.DrawUi?.Invoke(engine);
+        hooks.AfterFrame?.Invoke(engine);
+        renderer.WritePendingCaptures();
+        Raylib.EndDrawing();
+    }
+
+    private static bool OpenWindow(HostOptions options, HostHooks hooks, TextWriter err)
+    {
+        if (DisplayProbe.WhyNoWindow() is { } why)
+        {
+            err.WriteLine($"busgame: cannot open a window: {why}");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (hooks.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            err.WriteLine("busgame: could not open a window (is a display available? --headless runs without one)");
+            return false;
+        }
+        if (options.Fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        return true;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+using PMaterial = BusGame.Platform.Material;
+
+namespace BusGame.Desktop;
+
+/// <summary>The scene shader (plain or instanced), its Raylib material and uniform locations.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int emission, unlit, backFaceSign, lightDir, lightColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd;
+    private readonly Texture2D whiteTexture;
+    private PMaterial? applied;
+    private int appliedVersion;
+    private float appliedBackFace;
+    private uint appliedTexture;
+
+    public LitShader(bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The scene shader did not compile; the OpenGL driver's message is above.");
+        }
+        if (instanced)
+        {
+            // Raylib feeds the per-instance matrices to the attribute at the model-matrix location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        emission = Raylib.GetShaderLocation(Shader, "emission");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        backFaceSign = Raylib.GetShaderLocation(Shader, "backFaceSign");
+        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogOn = Raylib.GetShaderLocation(Shader, "fogOn");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
+        fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        Material m = Raylib.LoadMaterialDefault();
+        m.Shader = Shader;
+        Material = m;
+        whiteTexture = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material { get; }
+
+    /// <summary>Light, fog and camera for one camera pass.</summary>
+    public void SetPass(in PassLighting p)
+    {
+        Raylib.SetShaderValue(Shader, lightDir, p.LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColor, p.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, p.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, p.CameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogOn, p.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, fogColor, p.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogStart, p.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, fogEnd, p.FogEnd, ShaderUniformDataType.Float);
+        applied = null;
+    }
+
+    /// <summary>Puts a material's colour, texture, emission and flags into the shader, if they changed since the last draw.</summary>
+    public void Apply(PMaterial m, float backFace)
+    {
+        float sign = m.doubleSided ? backFace : 0f;
+        // Asking the cache every time re-uploads a texture whose pixels changed; the lookup is cheap.
+        Texture2D texture = m.mainTexture != null ? TextureCache.Get(m.mainTexture) : whiteTexture;
+        if (ReferenceEquals(m, applied) && m.version == appliedVersion && sign == appliedBackFace && texture.Id == appliedTexture)
+        {
+            return;
+        }
+        applied = m;
+        appliedVersion = m.version;
+        appliedBackFace = sign;
+        appliedTexture = texture.Id;
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Color = RenderColors.ToRaylib(m.color);
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        BusGame.Platform.Color e = m.emission;
+        Raylib.SetShaderValue(Shader, emission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, backFaceSign, sign, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        // Unloading the material unloads its shader and any texture that is not the default one.
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        Raylib.UnloadMaterial(Material);
+    }
+}

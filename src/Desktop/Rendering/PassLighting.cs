@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace BusGame.Desktop;
+
+/// <summary>The light, fog and eye of one camera pass, as the shader wants them.</summary>
+internal readonly record struct PassLighting(
+    Vector3 LightDirection,
+    Vector3 LightColor,
+    Vector3 Ambient,
+    Vector3 CameraPosition,
+    bool Fog,
+    Vector3 FogColor,
+    float FogStart,
+    float FogEnd);

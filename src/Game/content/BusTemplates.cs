@@ -1,0 +1,704 @@
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The buses the player can drive, in shop order (position i is bus i), and the templates that build them: a
+/// low-poly city bus on four physics wheels with its body shell, windows, doors, lights, destination sign,
+/// cab with steering wheel and driver, camera view points, boarding waypoints, sensor, sounds and dashboard.
+/// <para>Tuning notes. The drive adds a creep torque of 0.6 × <c>maxTorque</c> whenever the gas is fully
+/// released, and full gas above the low-speed boost gives only 1 × <c>maxTorque</c>. Rolling resistance is
+/// therefore set just below the creep's push (about half of the full-gas force), so that the released bus
+/// creeps and full gas still has enough left to reach the top speed; the drag then only shapes the top end.</para>
+/// </summary>
+public static class BusTemplates
+{
+    public const string BusTag = "Bus";
+
+    /// <summary>Height of the driver's eyes above the cabin floor.</summary>
+    private const float EyeAboveFloor = 1.6f;
+
+    /// <summary>The driver's view looks this many degrees below the horizon.</summary>
+    private const float DriverPitch = 10f;
+
+    private const float Wall = 0.06f;
+    private const float ArchHalf = 0.72f;
+    private const float DoorHalf = 0.62f;
+    private const float SkirtBottom = 0.32f;
+    private const float BeltLine = 1.15f;
+    private const float WindowTop = 2.6f;
+
+    private static readonly Lazy<Material> PaintMaterial = new(() => new Material(Color.white, "BusPaint"));
+    private static readonly Lazy<Material> GlassMaterial = new(() => new Material(new Color(1f, 1f, 1f, 0.6f), "BusGlass"));
+    private static readonly Lazy<Material> WindscreenMaterial = new(() => new Material(new Color(1f, 1f, 1f, 0.28f), "BusWindscreen"));
+    private static readonly Lazy<Material> LampMaterial = new(() => new Material(Color.white, "BusLamp") { unlit = true });
+    private static readonly Dictionary<float, Template> WheelShapes = new();
+
+    /// <summary>The standard city bus; every player owns it.</summary>
+    public static readonly BusSpec CityRunner = new()
+    {
+        Name = "CityRunner",
+        DisplayName = "City Runner",
+        Price = 0,
+        Destination = "42 CENTRAL",
+    };
+
+    /// <summary>A short, light midibus: quick off the mark and tight in the turns.</summary>
+    public static readonly BusSpec EcoHopper = new()
+    {
+        Name = "EcoHopper",
+        DisplayName = "Eco Hopper",
+        Price = 1500,
+        Destination = "7 PARK LOOP",
+        Length = 9.2f,
+        Height = 2.95f,
+        FrontAxleZ = 2.5f,
+        RearAxleZ = -2.05f,
+        Track = 1.03f,
+        WheelRadius = 0.45f,
+        DoorZ = new[] { 3.85f, -0.6f },
+        BodyColor = Palette.BusGreen,
+        RoofColor = Palette.BusWhite,
+        StripeColor = Palette.BusWhite,
+        SkirtColor = Palette.BusTrim,
+        Mass = 8000f,
+        MaxTorque = 2750f,
+        MaxAngle = 40f,
+        RollingResistance = 0.071f,
+        Drag = 0.022f,
+        CenterOfMassHeight = 0.8f,
+    };
+
+    /// <summary>A long, heavy express bus with three doors and a stronger engine.</summary>
+    public static readonly BusSpec MetroExpress = new()
+    {
+        Name = "MetroExpress",
+        DisplayName = "Metro Express",
+        Price = 4000,
+        Destination = "X1 AIRPORT",
+        Length = 12.6f,
+        Height = 3.15f,
+        FrontAxleZ = 3.95f,
+        RearAxleZ = -2.85f,
+        Track = 1.06f,
+        DoorZ = new[] { 5.55f, 0.35f, -4.7f },
+        BodyColor = Palette.BusBlue,
+        RoofColor = Palette.BusWhite,
+        StripeColor = Palette.BusOrange,
+        SkirtColor = Palette.BusTrim,
+        Mass = 12500f,
+        MaxTorque = 4900f,
+        MaxAngle = 34f,
+        RollingResistance = 0.075f,
+        Drag = 0.018f,
+        CenterOfMassHeight = 0.9f,
+    };
+
+    /// <summary>The buses in shop order.</summary>
+    public static IReadOnlyList<BusSpec> Specs { get; } = new[] { CityRunner, EcoHopper, MetroExpress };
+
+    private static readonly Lazy<IReadOnlyList<Template<WheelDrive>>> Templates = new(() => Specs.Select(Create).ToList());
+
+    /// <summary>One template per bus, in shop order, for the game controller's bus list.</summary>
+    public static IReadOnlyList<Template<WheelDrive>> All => Templates.Value;
+
+    /// <summary>The same templates as <see cref="All"/>, in a list of the caller's own.</summary>
+    public static List<Template<WheelDrive>> CreateAll() => All.ToList();
+
+    public static Template<WheelDrive> Create(BusSpec spec) => new(spec.Name, () => Build(spec));
+
+    /// <summary>Builds one bus in the current scene, its origin on the ground under its middle.</summary>
+    public static SceneObject Build(BusSpec spec)
+    {
+        var root = new SceneObject(spec.Name) { tag = BusTag };
+        var layout = new Layout(spec);
+
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.mass = spec.Mass;
+        body.drag = spec.Drag;
+        body.angularDrag = 0.1f;
+        body.centerOfMass = new Vector3(0f, spec.CenterOfMassHeight, layout.CenterOfMassZ);
+
+        BoxCollider hull = root.AddComponent<BoxCollider>();
+        float hullBottom = spec.FloorHeight - 0.02f;
+        float hullTop = spec.Height - 0.08f;
+        hull.center = new Vector3(0f, (hullBottom + hullTop) * 0.5f, 0f);
+        hull.size = new Vector3(spec.Width, hullTop - hullBottom, spec.Length);
+
+        AudioSource engineSound = root.AddComponent<AudioSource>();
+        engineSound.clip = BusSounds.engine;
+        engineSound.loop = true;
+        engineSound.volume = 0.55f;
+        AudioSource suspensionSound = root.AddComponent<AudioSource>();
+        suspensionSound.clip = BusSounds.suspension;
+        suspensionSound.volume = 0.6f;
+        AudioSource brakeSound = root.AddComponent<AudioSource>();
+        brakeSound.clip = BusSounds.brake;
+        brakeSound.volume = 0.5f;
+
+        var brakeMaterial = new Material(Palette.BrakeLight * 0.55f, spec.Name + " BrakeLight");
+        brakeMaterial.SetColor(Material.EmissionColorProperty, Palette.BrakeLight);
+
+        Transform steeringWheel = BuildBody(root, spec, layout, brakeMaterial);
+        BuildDriver(root, spec, layout);
+        BuildCamRig(root, spec, layout);
+        List<PhysicsWheel> wheels = BuildWheels(root, spec);
+        List<Transform> doors = BuildDoors(root, spec);
+        BuildWaypoints(root, spec);
+
+        var sensor = new SceneObject("Sensor", root) { tag = BusTag };
+        BoxCollider trigger = sensor.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0f, spec.Height * 0.5f + 0.1f, 0f);
+        trigger.size = new Vector3(spec.Width + 0.3f, spec.Height - 0.3f, spec.Length + 0.3f);
+        root.AddComponent<ParkChecker>();
+
+        // The instrument cluster, which also holds the fuel tank, measures the bus itself.
+        DashboardBuilder.Build(root, root.transform);
+
+        WheelDrive drive = root.AddComponent<WheelDrive>();
+        drive.maxAngle = spec.MaxAngle;
+        drive.maxSpeed = spec.MaxSpeed;
+        drive.maxTorque = spec.MaxTorque;
+        drive.brakeTorque = spec.BrakeTorque;
+        drive.driveType = DriveType.RearWheelDrive;
+        drive.brakeMaterial = brakeMaterial;
+        drive.steeringWheel = steeringWheel;
+        drive.steeringAxis = SteeringAxis.Y;
+        drive.doors = doors;
+        drive.passengerY = spec.FloorHeight;
+        drive.passengerX = spec.PassengerX;
+        Template wheelShape = WheelShape(spec.WheelRadius);
+        drive.wheelShapes = wheels.Select(_ => wheelShape).ToList();
+        return root;
+    }
+
+    // ---- Body ----
+
+    /// <summary>Builds "Body" with the shell, lights and mirrors; returns the steering-wheel model.</summary>
+    private static Transform BuildBody(SceneObject root, BusSpec spec, Layout l, Material brakeMaterial)
+    {
+        // The driver's look point starts by turning towards "Body", so the body's origin lies on that line of sight.
+        var body = new SceneObject("Body", root);
+        body.transform.localPosition = l.BodyOrigin;
+
+        var shell = new SceneObject("Shell", body);
+        shell.transform.localPosition = -l.BodyOrigin;
+        var b = new GeometryBatch();
+        Material paint = PaintMaterial.Value;
+        Material glass = GlassMaterial.Value;
+        Material lamp = LampMaterial.Value;
+        float hw = spec.Width * 0.5f;
+        float hl = spec.Length * 0.5f;
+        float roofY = spec.Height - 0.1f;
+
+        foreach (int side in new[] { -1, 1 })
+        {
+            BuildSide(b, spec, side, paint, glass);
+        }
+
+        // Front: lower panel, windscreen between corner pillars, destination sign, bumper and lamps.
+        float fz = hl - Wall * 0.5f;
+        b.Box(new Vector3(0f, (SkirtBottom + BeltLine) * 0.5f, fz), new Vector3(spec.Width, BeltLine - SkirtBottom, Wall), spec.BodyColor, paint);
+        b.Box(new Vector3(0f, 0.98f, hl + 0.005f), new Vector3(spec.Width - 0.5f, 0.1f, Wall), spec.StripeColor, paint);
+        b.Box(new Vector3(0f, (BeltLine + WindowTop) * 0.5f, fz), new Vector3(spec.Width - 0.2f, WindowTop - BeltLine, 0.04f), Palette.BusWindow, WindscreenMaterial.Value);
+        foreach (int side in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(side * (hw - 0.05f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(0.1f, WindowTop - BeltLine, Wall), spec.BodyColor, paint);
+            b.Box(new Vector3(side * (hw - 0.3f), 0.72f, hl + 0.02f), new Vector3(0.36f, 0.16f, 0.04f), Palette.HeadLight, lamp);
+            b.Box(new Vector3(side * (hw - 0.07f), 0.72f, hl + 0.02f), new Vector3(0.12f, 0.12f, 0.04f), Palette.Indicator, lamp);
+            // Wipers resting on the windscreen's lower edge.
+            b.Box(new Vector3(side * 0.45f, BeltLine + 0.07f, hl + 0.015f), new Vector3(0.7f, 0.03f, 0.02f), Palette.BusTrim, paint);
+        }
+        b.Box(new Vector3(0f, 0.41f, hl + 0.05f), new Vector3(spec.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (WindowTop + roofY) * 0.5f, fz), new Vector3(spec.Width, roofY - WindowTop, Wall), Palette.BusTrim, paint);
+        AddSignText(b, spec.Destination, new Vector3(0f, (WindowTop + roofY) * 0.5f, hl + 0.004f), spec.Width - 0.35f, lamp);
+
+        // Rear: engine bay with grille, rear window, route number, brake lights and bumper.
+        float rz = -hl + Wall * 0.5f;
+        const float rearWindowBottom = 1.6f;
+        const float rearWindowTop = 2.5f;
+        b.Box(new Vector3(0f, (SkirtBottom + rearWindowBottom) * 0.5f, rz), new Vector3(spec.Width, rearWindowBottom - SkirtBottom, Wall), spec.BodyColor, paint);
+        b.Box(new Vector3(0f, 1.05f, -hl - 0.005f), new Vector3(spec.Width - 0.9f, 0.55f, 0.03f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(spec.Width - 0.3f, rearWindowTop - rearWindowBottom, 0.04f), Palette.BusWindow, glass);
+        foreach (int side in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(side * (hw - 0.075f), (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(0.15f, rearWindowTop - rearWindowBottom, Wall), spec.BodyColor, paint);
+            b.Box(new Vector3(side * (hw - 0.16f), 1.28f, -hl - 0.02f), new Vector3(0.2f, 0.1f, 0.04f), Palette.Indicator, lamp);
+        }
+        b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, rz), new Vector3(spec.Width, roofY - rearWindowTop, Wall), spec.BodyColor, paint);
+        b.Box(new Vector3(0f, 0.41f, -hl - 0.05f), new Vector3(spec.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
+        string route = spec.Destination.Split(' ')[0];
+        b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, -hl - 0.004f), new Vector3(0.5f, 0.3f, 0.02f), Palette.BusTrim, paint);
+        AddSignText(b, route, new Vector3(0f, (rearWindowTop + roofY) * 0.5f, -hl - 0.016f), 0.45f, lamp, facingBack: true);
+
+        // Roof with its air-conditioning unit.
+        b.Box(new Vector3(0f, spec.Height - 0.05f, 0f), new Vector3(spec.Width, 0.1f, spec.Length), spec.RoofColor, paint);
+        b.Box(new Vector3(0f, spec.Height + 0.11f, spec.Length * 0.08f), new Vector3(1.6f, 0.22f, Math.Min(2.8f, spec.Length * 0.25f)), Palette.Rim, paint);
+
+        // Wheel housings: dark wells behind the tyres, also seen inside the cabin.
+        foreach (float az in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        {
+            b.Box(new Vector3(0f, (0.2f + BeltLine - 0.05f) * 0.5f, az), new Vector3(2f * (spec.Track - spec.WheelRadius * 0.36f), BeltLine - 0.25f, 2f * ArchHalf), Palette.BusTrim, paint);
+        }
+
+        BuildInterior(b, spec, l, paint);
+        b.Build(shell, spec.Name);
+
+        // Brake lights share one material, so switching it lights them all.
+        var brakes = new GeometryBatch();
+        foreach (int side in new[] { -1, 1 })
+        {
+            brakes.Box(new Vector3(side * (hw - 0.17f), 0.95f, -hl - 0.02f), new Vector3(0.24f, 0.4f, 0.04f), Color.white, brakeMaterial);
+            brakes.Box(new Vector3(side * (hw - 0.17f), spec.Height - 0.2f, -hl - 0.02f), new Vector3(0.2f, 0.06f, 0.03f), Color.white, brakeMaterial);
+        }
+        brakes.Build(shell, "BrakeLights");
+
+        Transform steeringWheel = BuildSteering(shell, l, paint);
+        BuildMirrors(body, spec, l, paint);
+        return steeringWheel;
+    }
+
+    /// <summary>One side wall: skirt and belt with wheel arches, windows between pillars, and the door openings on the right.</summary>
+    private static void BuildSide(GeometryBatch b, BusSpec spec, int side, Material paint, Material glass)
+    {
+        float hw = spec.Width * 0.5f;
+        float hl = spec.Length * 0.5f;
+        float x = side * (hw - Wall * 0.5f);
+        float outside = side * (hw + 0.008f);
+        float roofY = spec.Height - 0.1f;
+        var arches = new List<(float, float)> { (spec.FrontAxleZ - ArchHalf, spec.FrontAxleZ + ArchHalf), (spec.RearAxleZ - ArchHalf, spec.RearAxleZ + ArchHalf) };
+        var doorHoles = new List<(float, float)>();
+        if (side > 0)
+        {
+            doorHoles.AddRange(spec.DoorZ.Select(z => (z - DoorHalf, z + DoorHalf)));
+        }
+        var lowerHoles = arches.Concat(doorHoles).ToList();
+        float archTop = spec.WheelRadius * 2f + 0.1f;
+
+        foreach ((float z0, float z1) in Segments(-hl, hl, lowerHoles))
+        {
+            b.Box(new Vector3(x, (SkirtBottom + BeltLine) * 0.5f, (z0 + z1) * 0.5f), new Vector3(Wall, BeltLine - SkirtBottom, z1 - z0), spec.BodyColor, paint);
+            b.Box(new Vector3(outside, SkirtBottom + 0.06f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.12f, z1 - z0), spec.SkirtColor, paint);
+        }
+        foreach ((float z0, float z1) in arches)
+        {
+            float zc = (z0 + z1) * 0.5f;
+            b.Box(new Vector3(x, (archTop + BeltLine) * 0.5f, zc), new Vector3(Wall, BeltLine - archTop, z1 - z0), spec.BodyColor, paint);
+            // The arch's dark rim: a brow over the tyre and its two edges.
+            b.Box(new Vector3(outside, archTop + 0.03f, zc), new Vector3(0.03f, 0.08f, z1 - z0 + 0.08f), Palette.BusTrim, paint);
+            b.Box(new Vector3(outside, (SkirtBottom + archTop) * 0.5f, z0 - 0.02f), new Vector3(0.03f, archTop - SkirtBottom, 0.05f), Palette.BusTrim, paint);
+            b.Box(new Vector3(outside, (SkirtBottom + archTop) * 0.5f, z1 + 0.02f), new Vector3(0.03f, archTop - SkirtBottom, 0.05f), Palette.BusTrim, paint);
+        }
+        foreach ((float z0, float z1) in Segments(-hl, hl, doorHoles))
+        {
+            b.Box(new Vector3(outside, BeltLine - 0.05f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.08f, z1 - z0), spec.StripeColor, paint);
+            AddWindows(b, spec, side, z0, z1, paint, glass);
+        }
+        b.Box(new Vector3(x, (WindowTop + roofY) * 0.5f, 0f), new Vector3(Wall, roofY - WindowTop, spec.Length), spec.BodyColor, paint);
+        b.Box(new Vector3(outside, WindowTop + 0.1f, 0f), new Vector3(0.02f, 0.06f, spec.Length - 0.1f), spec.StripeColor, paint);
+    }
+
+    /// <summary>Glass panes between pillars along one stretch of the window band.</summary>
+    private static void AddWindows(GeometryBatch b, BusSpec spec, int side, float z0, float z1, Material paint, Material glass)
+    {
+        const float pillar = 0.14f;
+        float x = side * (spec.Width * 0.5f - Wall * 0.5f);
+        float length = z1 - z0;
+        int panes = Math.Max(1, (int)MathF.Round(length / 1.55f));
+        float pane = (length - (panes + 1) * pillar) / panes;
+        float h = WindowTop - BeltLine;
+        float yc = (BeltLine + WindowTop) * 0.5f;
+        float z = z0;
+        for (int i = 0; i < panes; i++)
+        {
+            b.Box(new Vector3(x, yc, z + pillar * 0.5f), new Vector3(Wall, h, pillar), spec.BodyColor, paint);
+            z += pillar;
+            if (pane > 0.05f)
+            {
+                b.Box(new Vector3(x, yc, z + pane * 0.5f), new Vector3(0.04f, h, pane), Palette.BusWindow, glass);
+            }
+            z += pane;
+        }
+        b.Box(new Vector3(x, yc, z1 - pillar * 0.5f), new Vector3(Wall, h, pillar), spec.BodyColor, paint);
+    }
+
+    /// <summary>Floor, cab console, seats and grab poles; the middle stays free for standing passengers.</summary>
+    private static void BuildInterior(GeometryBatch b, BusSpec spec, Layout l, Material paint)
+    {
+        float hw = spec.Width * 0.5f;
+        float hl = spec.Length * 0.5f;
+        float floor = spec.FloorHeight;
+        b.Box(new Vector3(0f, floor - 0.04f, 0f), new Vector3(spec.Width - 2f * Wall, 0.08f, spec.Length - 2f * Wall), Palette.BusInterior, paint);
+        // The underbody between the skirt and the floor.
+        b.Box(new Vector3(0f, (SkirtBottom + floor) * 0.5f, 0f), new Vector3(spec.Width - 0.2f, floor - SkirtBottom, spec.Length - 0.2f), Palette.BusTrim, paint);
+        // Ceiling, so the driver's view has a roof.
+        b.Box(new Vector3(0f, spec.Height - 0.13f, 0f), new Vector3(spec.Width - 2f * Wall, 0.04f, spec.Length - 2f * Wall), Palette.BusWhite, paint);
+
+        // Cab: raised driver platform, console under the windscreen, seat and a low partition.
+        float dx = l.DriverX;
+        float dz = l.DriverZ;
+        b.Box(new Vector3(dx, floor + 0.12f, dz + 0.2f), new Vector3(0.95f, 0.24f, 1.5f), Palette.BusInterior, paint);
+        b.Box(new Vector3(0f, (floor + 1.12f) * 0.5f, hl - 0.32f), new Vector3(spec.Width - 2f * Wall, 1.12f - floor, 0.5f), Palette.BusTrim, paint);
+        b.Box(new Vector3(dx, floor + 0.55f, dz - 0.05f), new Vector3(0.5f, 0.12f, 0.5f), Palette.BusSeat, paint);
+        b.Box(new Vector3(dx, floor + 0.95f, dz - 0.33f), new Vector3(0.5f, 0.75f, 0.1f), Palette.BusSeat, paint);
+        b.Box(new Vector3(dx + 0.55f, floor + 0.6f, dz - 0.1f), new Vector3(0.05f, 1.2f, 1.0f), Palette.Rim, paint);
+
+        // Seats ahead of and behind the standing area (the passengers' places lie from 4 behind to 1.5
+        // ahead of the middle), clear of the doors and the wheel housings.
+        bool Free(float z, bool right) =>
+            MathF.Abs(z - spec.FrontAxleZ) > ArchHalf + 0.2f && MathF.Abs(z - spec.RearAxleZ) > ArchHalf + 0.2f
+            && (!right || spec.DoorZ.All(d => MathF.Abs(d - z) > DoorHalf + 0.45f));
+        var rows = new List<float>();
+        for (float z = MathF.Min(dz - 0.8f, spec.DoorZ[0] - DoorHalf - 0.35f); z > 1.75f; z -= 0.85f)
+        {
+            rows.Add(z);
+        }
+        for (float z = -4.3f; z > -hl + 0.4f; z -= 0.85f)
+        {
+            rows.Add(z);
+        }
+        foreach (float z in rows)
+        {
+            if (Free(z, false))
+            {
+                AddSeatPair(b, -hw + 0.5f, z, floor, paint);
+            }
+            if (Free(z, true))
+            {
+                AddSeatPair(b, hw - 0.5f, z, floor, paint);
+            }
+        }
+        // Grab poles in the standing area.
+        foreach (float z in new[] { -3.2f, -1.4f, 0.6f })
+        {
+            foreach (int side in new[] { -1, 1 })
+            {
+                b.Box(new Vector3(side * (hw - 0.62f), (floor + spec.Height - 0.15f) * 0.5f, z), new Vector3(0.05f, spec.Height - 0.15f - floor, 0.05f), Palette.AccentYellow, paint);
+            }
+        }
+        // A step in every door opening.
+        foreach (float z in spec.DoorZ)
+        {
+            b.Box(new Vector3(hw - 0.3f, (SkirtBottom + floor) * 0.5f, z), new Vector3(0.5f, floor - SkirtBottom + 0.02f, 2f * DoorHalf - 0.05f), Palette.BusInterior, paint);
+        }
+    }
+
+    private static void AddSeatPair(GeometryBatch b, float x, float z, float floor, Material paint)
+    {
+        b.Box(new Vector3(x, floor + 0.45f, z), new Vector3(0.9f, 0.1f, 0.45f), Palette.BusSeat, paint);
+        b.Box(new Vector3(x, floor + 0.8f, z - 0.2f), new Vector3(0.9f, 0.6f, 0.08f), Palette.BusSeat, paint);
+        b.Box(new Vector3(x, floor + 0.2f, z), new Vector3(0.06f, 0.4f, 0.06f), Palette.Rim, paint);
+    }
+
+    /// <summary>The column and the wheel; the wheel turns about its own y, which the column tilts towards the driver.</summary>
+    private static Transform BuildSteering(SceneObject shell, Layout l, Material paint)
+    {
+        var column = new SceneObject("SteeringColumn", shell);
+        column.transform.localPosition = l.SteeringCenter;
+        column.transform.localRotation = Rotation.Euler(-40f, 0f, 0f);
+        var shaft = new GeometryBatch();
+        shaft.Box(new Vector3(0f, -0.25f, 0f), new Vector3(0.07f, 0.5f, 0.07f), Palette.BusTrim, paint);
+        shaft.Build(column, "Shaft");
+
+        var wheel = new SceneObject("SteeringWheel", column);
+        wheel.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        var w = new GeometryBatch();
+        const float rim = 0.23f;
+        const int pieces = 16;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = 360f * i / pieces;
+            float rad = a * MathX.Deg2Rad;
+            var p = new Vector3(MathF.Sin(rad) * rim, 0f, MathF.Cos(rad) * rim);
+            w.Box(p, new Vector3(2f * MathF.PI * rim / pieces * 1.15f, 0.035f, 0.035f), Palette.Tyre, paint, a + 90f);
+        }
+        w.Box(Vector3.Zero, new Vector3(0.1f, 0.04f, 0.1f), Palette.BusTrim, paint);
+        w.Box(new Vector3(0f, 0f, -rim * 0.5f), new Vector3(0.04f, 0.025f, rim), Palette.BusTrim, paint);
+        w.Box(new Vector3(rim * 0.5f, 0f, 0.03f), new Vector3(rim, 0.025f, 0.04f), Palette.BusTrim, paint);
+        w.Box(new Vector3(-rim * 0.5f, 0f, 0.03f), new Vector3(rim, 0.025f, 0.04f), Palette.BusTrim, paint);
+        w.Build(wheel, "Wheel");
+        return wheel.transform;
+    }
+
+    /// <summary>The two mirrors that hang forward from the front corners; only the driver's view shows them.</summary>
+    private static void BuildMirrors(SceneObject body, BusSpec spec, Layout l, Material paint)
+    {
+        var mirrors = new SceneObject("Mirrors", body);
+        mirrors.transform.localPosition = -l.BodyOrigin;
+        var b = new GeometryBatch();
+        float hw = spec.Width * 0.5f;
+        float hl = spec.Length * 0.5f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            float armTop = WindowTop + 0.12f;
+            b.Box(new Vector3(side * (hw + 0.1f), armTop, hl - 0.05f), new Vector3(0.22f, 0.04f, 0.04f), Palette.BusTrim, paint);
+            b.Box(new Vector3(side * (hw + 0.2f), armTop, hl + 0.12f), new Vector3(0.04f, 0.04f, 0.36f), Palette.BusTrim, paint);
+            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.2f, hl + 0.3f), new Vector3(0.04f, 0.4f, 0.04f), Palette.BusTrim, paint);
+            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.55f, hl + 0.3f), new Vector3(0.12f, 0.42f, 0.2f), Palette.BusTrim, paint);
+            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.55f, hl + 0.195f), new Vector3(0.1f, 0.36f, 0.02f), Palette.Chrome, paint);
+        }
+        b.Build(mirrors, "Mirror");
+    }
+
+    /// <summary>Lit dots spelling the text, centred at <paramref name="centre"/> and no wider than <paramref name="maxWidth"/>.</summary>
+    private static void AddSignText(GeometryBatch b, string text, Vector3 centre, float maxWidth, Material lamp, bool facingBack = false)
+    {
+        int columns = SignFont.Columns(text);
+        if (columns == 0)
+        {
+            return;
+        }
+        float pitch = MathF.Min(0.048f, maxWidth / columns);
+        float dot = pitch * 0.72f;
+        float left = -columns * pitch * 0.5f + pitch * 0.5f;
+        float top = (SignFont.GlyphHeight - 1) * pitch * 0.5f;
+        for (int c = 0; c < text.Length; c++)
+        {
+            for (int gx = 0; gx < SignFont.GlyphWidth; gx++)
+            {
+                for (int gy = 0; gy < SignFont.GlyphHeight; gy++)
+                {
+                    if (!SignFont.IsLit(text[c], gx, gy))
+                    {
+                        continue;
+                    }
+                    float col = c * (SignFont.GlyphWidth + 1) + gx;
+                    float dx = left + col * pitch;
+                    // Seen from behind the bus, the text must still read left to right.
+                    var p = new Vector3(facingBack ? -dx : dx, top - gy * pitch, 0f);
+                    b.Box(centre + p, new Vector3(dot, dot, 0.012f), Palette.Indicator, lamp);
+                }
+            }
+        }
+    }
+
+    // ---- Driver, cameras, wheels, doors, waypoints ----
+
+    private static void BuildDriver(SceneObject root, BusSpec spec, Layout l)
+    {
+        var driver = new SceneObject("Driver", root);
+        driver.transform.localPosition = new Vector3(l.DriverX, spec.FloorHeight + 0.24f, l.DriverZ);
+        Material paint = PaintMaterial.Value;
+        var b = new GeometryBatch();
+        Color shirt = Palette.Clothes[0];
+        Color trousers = Palette.Clothes[4];
+        Color skin = Palette.SkinTones[1];
+        b.Box(new Vector3(0f, 0.5f, -0.05f), new Vector3(0.42f, 0.2f, 0.45f), trousers, paint);
+        b.Box(new Vector3(-0.11f, 0.35f, 0.3f), new Vector3(0.15f, 0.5f, 0.15f), trousers, paint);
+        b.Box(new Vector3(0.11f, 0.35f, 0.3f), new Vector3(0.15f, 0.5f, 0.15f), trousers, paint);
+        b.Box(new Vector3(0f, 0.92f, -0.1f), new Vector3(0.44f, 0.62f, 0.26f), shirt, paint);
+        b.Box(new Vector3(0f, 1.36f, -0.08f), new Vector3(0.22f, 0.26f, 0.24f), skin, paint);
+        b.Box(new Vector3(0f, 1.5f, -0.08f), new Vector3(0.25f, 0.06f, 0.27f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, 1.48f, 0.07f), new Vector3(0.22f, 0.03f, 0.1f), Palette.BusTrim, paint);
+        // Arms reaching for the steering wheel.
+        b.Box(new Vector3(-0.24f, 0.98f, 0.2f), new Vector3(0.1f, 0.1f, 0.6f), shirt, paint);
+        b.Box(new Vector3(0.24f, 0.98f, 0.2f), new Vector3(0.1f, 0.1f, 0.6f), shirt, paint);
+        b.Box(new Vector3(-0.2f, 0.98f, 0.52f), new Vector3(0.09f, 0.09f, 0.09f), skin, paint);
+        b.Box(new Vector3(0.2f, 0.98f, 0.52f), new Vector3(0.09f, 0.09f, 0.09f), skin, paint);
+        b.Build(driver, "Figure");
+    }
+
+    private static void BuildCamRig(SceneObject root, BusSpec spec, Layout l)
+    {
+        float hl = spec.Length * 0.5f;
+        var rig = new SceneObject(DriftCamera.CamRigName, root);
+        Point(rig, DriftCamera.LookAtTargetName, new Vector3(0f, 1.7f, 1f));
+        Point(rig, DriftCamera.ChasePointName, new Vector3(0f, 5.3f, -hl - 9.5f));
+        Point(rig, DriftCamera.RearLowPointName, new Vector3(1.3f, 1.0f, -hl - 4.5f));
+        SceneObject driverPoint = Point(rig, DriftCamera.DriverPointName, l.Eye);
+        driverPoint.transform.localRotation = Rotation.Euler(DriverPitch, 0f, 0f);
+        driverPoint.AddComponent<RotateCamera>().driverCamera = true;
+        Point(rig, DriftCamera.LeftPointName, new Vector3(-7.5f, 2.8f, 1f));
+        Point(rig, DriftCamera.RightPointName, new Vector3(7.5f, 2.8f, 1f));
+        Point(rig, DriftCamera.FrontPointName, new Vector3(-1.5f, 2.4f, hl + 9f));
+    }
+
+    private static SceneObject Point(SceneObject parent, string name, Vector3 local)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = local;
+        return o;
+    }
+
+    /// <summary>Four physics wheels in the order front left, front right, rear left, rear right; each corner's spring carries its share of the weight.</summary>
+    private static List<PhysicsWheel> BuildWheels(SceneObject root, BusSpec spec)
+    {
+        var list = new List<PhysicsWheel>();
+        float weight = spec.Mass * 9.81f;
+        foreach ((string name, float x, float z, bool front) in new[]
+        {
+            ("WheelFL", -spec.Track, spec.FrontAxleZ, true),
+            ("WheelFR", spec.Track, spec.FrontAxleZ, true),
+            ("WheelRL", -spec.Track, spec.RearAxleZ, false),
+            ("WheelRR", spec.Track, spec.RearAxleZ, false),
+        })
+        {
+            float load = weight * (front ? spec.FrontLoadShare : 1f - spec.FrontLoadShare) * 0.5f;
+            float spring = load / spec.RestCompression;
+            float cornerMass = load / 9.81f;
+            var o = new SceneObject(name, root);
+            // At rest the spring has sunk by its rest compression and the bus's origin is on the ground.
+            o.transform.localPosition = new Vector3(x, spec.WheelRadius + spec.SuspensionDistance - spec.RestCompression, z);
+            PhysicsWheel w = o.AddComponent<PhysicsWheel>();
+            w.radius = spec.WheelRadius;
+            w.suspensionDistance = spec.SuspensionDistance;
+            w.spring = spring;
+            w.damper = spec.DampingRatio * 2f * MathF.Sqrt(spring * cornerMass);
+            w.mass = 80f;
+            w.rollingResistance = spec.RollingResistance;
+            list.Add(w);
+        }
+        return list;
+    }
+
+    private static List<Transform> BuildDoors(SceneObject root, BusSpec spec)
+    {
+        var holder = new SceneObject("Doors", root);
+        var doors = new List<Transform>();
+        float hw = spec.Width * 0.5f;
+        Material paint = PaintMaterial.Value;
+        Material glass = GlassMaterial.Value;
+        float bottom = SkirtBottom + 0.02f;
+        float h = WindowTop - bottom;
+        for (int i = 0; i < spec.DoorZ.Length; i++)
+        {
+            var door = new SceneObject("Door" + i, holder);
+            door.transform.localPosition = new Vector3(hw - Wall * 0.5f, 0f, spec.DoorZ[i]);
+            var b = new GeometryBatch();
+            foreach (int leaf in new[] { -1, 1 })
+            {
+                float zc = leaf * DoorHalf * 0.5f;
+                float w = DoorHalf - 0.02f;
+                b.Box(new Vector3(0f, (bottom + 1.0f) * 0.5f, zc), new Vector3(0.05f, 1.0f - bottom, w), spec.BodyColor, paint);
+                b.Box(new Vector3(0f, (1.0f + WindowTop) * 0.5f, zc), new Vector3(0.04f, WindowTop - 1.0f, w - 0.12f), Palette.BusWindow, glass);
+                b.Box(new Vector3(0.01f, (bottom + WindowTop) * 0.5f, leaf * (DoorHalf - 0.04f)), new Vector3(0.05f, h, 0.07f), Palette.BusTrim, paint);
+                b.Box(new Vector3(0.01f, (bottom + WindowTop) * 0.5f, leaf * 0.02f), new Vector3(0.05f, h, 0.05f), Palette.BusTrim, paint);
+                b.Box(new Vector3(0.01f, WindowTop - 0.03f, zc), new Vector3(0.05f, 0.06f, w), Palette.BusTrim, paint);
+                b.Box(new Vector3(0.01f, 1.0f, zc), new Vector3(0.05f, 0.05f, w), Palette.BusTrim, paint);
+            }
+            b.Build(door, "Door" + i);
+            doors.Add(door.transform);
+        }
+        return doors;
+    }
+
+    /// <summary>
+    /// Boarding waypoints in walking order: three along the curb side and one at the boarding door (the possible
+    /// entry points), then the last one inside the cabin, where the fare is paid.
+    /// </summary>
+    private static void BuildWaypoints(SceneObject root, BusSpec spec)
+    {
+        var holder = new SceneObject("PassengerWaypoints", root);
+        float hw = spec.Width * 0.5f;
+        float door = spec.DoorZ[0];
+        Vector3[] points =
+        {
+            new(hw + 1.3f, 0f, spec.RearAxleZ - 0.5f),
+            new(hw + 1.3f, 0f, (spec.RearAxleZ + door) * 0.5f),
+            new(hw + 1.1f, 0f, door - 0.9f),
+            new(hw + 0.5f, 0f, door),
+            new(hw - 0.7f, spec.FloorHeight, door - 0.2f),
+        };
+        for (int i = 0; i < points.Length; i++)
+        {
+            var o = new SceneObject("Waypoint" + i, holder);
+            o.transform.localPosition = points[i];
+            o.AddComponent<PassengerWaypoint>().isLastWaypoint = i == points.Length - 1;
+        }
+    }
+
+    /// <summary>The visual wheel: tyre, rim and hub with spokes that show the spin; its axle is its x axis.</summary>
+    private static Template WheelShape(float radius)
+    {
+        lock (WheelShapes)
+        {
+            if (!WheelShapes.TryGetValue(radius, out Template? t))
+            {
+                Mesh mesh = WheelMesh(radius);
+                t = new Template("BusWheel", () =>
+                {
+                    var o = new SceneObject("BusWheel");
+                    MeshRenderer r = o.AddComponent<MeshRenderer>();
+                    r.mesh = mesh;
+                    r.material = PaintMaterial.Value;
+                    return o;
+                });
+                WheelShapes[radius] = t;
+            }
+            return t;
+        }
+    }
+
+    private static Mesh WheelMesh(float radius)
+    {
+        Matrix4x4 axle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (Mesh.Cylinder(radius, 0.32f, 18).WithColor(Palette.Tyre), axle),
+            (Mesh.Cylinder(radius * 0.62f, 0.34f, 14).WithColor(Palette.Rim), axle),
+            (Mesh.Cylinder(radius * 0.2f, 0.37f, 10).WithColor(Palette.Chrome), axle),
+            (Mesh.Box(0.35f, radius * 1.15f, 0.07f).WithColor(Palette.BusTrim), Matrix4x4.Identity),
+            (Mesh.Box(0.35f, 0.07f, radius * 1.15f).WithColor(Palette.BusTrim), Matrix4x4.Identity),
+        };
+        return Mesh.Merge(parts, "BusWheel");
+    }
+
+    /// <summary>The intervals of [from, to] left after cutting out the holes.</summary>
+    internal static List<(float From, float To)> Segments(float from, float to, IEnumerable<(float From, float To)> holes)
+    {
+        var result = new List<(float, float)>();
+        float start = from;
+        foreach ((float h0, float h1) in holes.OrderBy(h => h.From))
+        {
+            if (h1 <= start)
+            {
+                continue;
+            }
+            if (h0 > start)
+            {
+                result.Add((start, MathF.Min(h0, to)));
+            }
+            start = MathF.Max(start, h1);
+            if (start >= to)
+            {
+                break;
+            }
+        }
+        if (start < to)
+        {
+            result.Add((start, to));
+        }
+        return result;
+    }
+
+    /// <summary>Positions derived from a spec that several parts of the bus share.</summary>
+    private readonly struct Layout
+    {
+        public Layout(BusSpec spec)
+        {
+            DriverX = -spec.Width * 0.5f + 0.62f;
+            DriverZ = spec.Length * 0.5f - 1.25f;
+            Eye = new Vector3(DriverX, spec.FloorHeight + EyeAboveFloor, DriverZ);
+            SteeringCenter = new Vector3(DriverX, Eye.Y - 0.5f, DriverZ + 0.58f);
+            float pitch = DriverPitch * MathX.Deg2Rad;
+            BodyOrigin = Eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * 12f;
+            CenterOfMassZ = spec.RearAxleZ + spec.FrontLoadShare * (spec.FrontAxleZ - spec.RearAxleZ);
+        }
+
+        public float DriverX { get; }
+
+        public float DriverZ { get; }
+
+        /// <summary>The driver's eyes: the driver view point.</summary>
+        public Vector3 Eye { get; }
+
+        public Vector3 SteeringCenter { get; }
+
+        /// <summary>Where "Body" sits: straight ahead of the driver's eyes.</summary>
+        public Vector3 BodyOrigin { get; }
+
+        public float CenterOfMassZ { get; }
+    }
+}

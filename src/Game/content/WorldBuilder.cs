@@ -1,0 +1,73 @@
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The surroundings of a driving scene: sun, ambient light, sky, fog and the main camera.
+/// <para>API for scene builders (call inside the scene's build):</para>
+/// <list type="bullet">
+/// <item><c>WorldBuilder.BuildEnvironment(drawDistance)</c>: the directional light "Sun", the scene-wide
+/// <see cref="RenderSettings"/> (ambient, sky gradient, fog that is complete at the draw distance) and the
+/// main camera "Main Camera", tagged "MainCamera", with a <see cref="DriftCamera"/>. Returns the camera; its
+/// <c>farClipPlane</c> is the draw distance the game controller remembers at start-up.</item>
+/// <item><c>WorldBuilder.BuildDrivingWorld(tiles, carTemplates, maxAICars)</c>: the environment and the road of
+/// <see cref="RoadTiles.BuildRoad"/> together; returns the road generator.</item>
+/// </list>
+/// <para>The fog colour equals the sky's horizon colour, so the road's far end and the tiles recycled ahead
+/// melt into the sky instead of popping in.</para>
+/// </summary>
+public static class WorldBuilder
+{
+    /// <summary>The far clip of the main camera; a road tile ahead is always at least this close.</summary>
+    public const float DefaultDrawDistance = 420f;
+
+    /// <summary>Fog starts at this share of the draw distance.</summary>
+    public const float FogStartFraction = 0.35f;
+
+    public const string SunName = "Sun";
+    public const string MainCameraName = "Main Camera";
+
+    /// <summary>Sun, sky, fog and the main camera with its chase camera. Returns the camera.</summary>
+    public static Camera BuildEnvironment(float drawDistance = DefaultDrawDistance)
+    {
+        if (!(drawDistance > 1f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(drawDistance), drawDistance, "The draw distance must be more than 1 unit.");
+        }
+        RenderSettings.ambientLight = Palette.Ambient;
+        RenderSettings.skyTopColor = Palette.SkyTop;
+        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Palette.Fog;
+        RenderSettings.fogStartFraction = FogStartFraction;
+
+        var sun = new SceneObject(SunName);
+        // High afternoon sun from behind and to the right of the driving direction: the backs of the cars
+        // ahead and the left facades are lit, the right facades fall into soft shade.
+        sun.transform.rotation = Rotation.Euler(52f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = Palette.Sun;
+        light.intensity = 0.8f;
+
+        var camObj = new SceneObject(MainCameraName) { tag = Camera.MainCameraTag };
+        camObj.transform.position = new Vector3(RoadTiles.SpawnPointLocal.X, 4f, RoadTiles.SpawnPointLocal.Z - 12f);
+        Camera cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        // The driver's view sits close behind the windscreen.
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = drawDistance;
+        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.backgroundColor = Palette.SkyHorizon;
+        camObj.AddComponent<DriftCamera>();
+        return cam;
+    }
+
+    /// <summary>The environment and the road; returns the road generator.</summary>
+    public static RoadGenerator BuildDrivingWorld(int tiles = 6, IEnumerable<Template<AICarManager>>? carTemplates = null, int maxAICars = 30, float drawDistance = DefaultDrawDistance)
+    {
+        BuildEnvironment(drawDistance);
+        return RoadTiles.BuildRoad(tiles, carTemplates, maxAICars);
+    }
+}

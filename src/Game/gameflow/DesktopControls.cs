@@ -1,0 +1,83 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// Keyboard keys for the driving scene's on-screen controls. A key works exactly when its control could be
+/// pressed: its button is shown and no pause or settings window covers the game. Signals and the hazard go
+/// through the game controller's relays, so their buttons pulse as if tapped.
+/// </summary>
+public class DesktopControls : Component
+{
+    public Key pauseKey = Key.Escape;
+    public Key hornKey = Key.H;
+    public Key leftSignalKey = Key.U;
+    public Key hazardKey = Key.I;
+    public Key rightSignalKey = Key.O;
+    public Key cameraKey = Key.Tab;
+
+    protected override void OnFrame()
+    {
+        GameManager? gm = GameManager.ins;
+        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(pauseKey))
+        {
+            TogglePause(gm);
+            return;
+        }
+        if (IsCovered(gm))
+        {
+            return;
+        }
+        if (Input.GetKeyDown(hornKey) && CanPress(gm, "HornButton"))
+        {
+            gm.Horn();
+        }
+        if (Input.GetKeyDown(leftSignalKey) && CanPress(gm, "LeftSignalButton"))
+        {
+            gm.toggleLeftSignal();
+        }
+        if (Input.GetKeyDown(hazardKey) && CanPress(gm, "FlasherButton"))
+        {
+            gm.toggleFlasher();
+        }
+        if (Input.GetKeyDown(rightSignalKey) && CanPress(gm, "RightSignalButton"))
+        {
+            gm.toggleRightSignal();
+        }
+        if (Input.GetKeyDown(cameraKey) && CanPress(gm, "CameraButton"))
+        {
+            Camera.main?.GetComponent<DriftCamera>()?.switchCamera();
+        }
+    }
+
+    // Escape steps back one layer: settings, then the pause; else it pauses when the pause button is free.
+    private static void TogglePause(GameManager gm)
+    {
+        if (IsShown(gm.settingsWindow))
+        {
+            gm.closeCancelSettingsWindow();
+        }
+        else if (IsShown(gm.pauseWindow))
+        {
+            gm.closePauseWindow();
+        }
+        else if (!IsCovered(gm))
+        {
+            gm.showPauseWindow();
+        }
+    }
+
+    // A shown window or dialog lies over the top panel and the driving controls.
+    private static bool IsCovered(GameManager gm) =>
+        IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
+
+    private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
+
+    private static bool CanPress(GameManager gm, string button) =>
+        gm.canvas?.Find("AccelerationControlPanel/" + button) is { } t && t.sceneObject.activeInHierarchy;
+}

@@ -1,0 +1,61 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// Plays the short interface and event sounds of a scene once each, on its own audio source,
+/// so that they may overlap. The clips are set by the scene.
+/// </summary>
+public class SoundManager : Component
+{
+    public AudioClip? hintSound;
+    public AudioClip? clickSound;
+    public AudioClip? coinSound;
+    public AudioClip? rewardSound;
+    public AudioClip? doorOpenCloseSound;
+    public AudioClip? crashSound;
+    public AudioClip? crowdPanicSound;
+    public AudioClip? policeRadioSound;
+    public AudioClip? hornSound;
+    public AudioClip? carPassSound;
+    public AudioClip? reverseGearSound;
+    public AudioClip? forwardGearShiftSound;
+    public AudioClip? reverseGearShiftSound;
+    public AudioClip? popSound;
+    public AudioClip? levelCompletedSound;
+    public AudioClip? levelFailedSound;
+    public AudioClip? dropSound;
+
+    public AudioSource? audioSource;
+
+    /// <summary>The sound player of the current scene.</summary>
+    public static SoundManager? ins { get; private set; }
+
+    protected override void OnCreate() => ins = this;
+
+    protected override void OnFirstFrame() => audioSource = GetComponent<AudioSource>();
+
+    protected override void OnDestroyed()
+    {
+        if (ins == this)
+        {
+            ins = null;
+        }
+    }
+
+    /// <summary>Plays the clip once over whatever the source plays.</summary>
+    public void playSound(AudioClip? ac)
+    {
+        if (audioSource == null)
+        {
+            // A request made before this component's first frame only takes the source; that sound is lost.
+            audioSource = GetComponent<AudioSource>();
+            return;
+        }
+        if (ac == null)
+        {
+            return;
+        }
+        audioSource.PlayOneShot(ac);
+    }
+}

@@ -1,0 +1,156 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The bus's sensor, on the bus root beside <see cref="WheelDrive"/>. It turns the trigger volumes the bus
+/// passes and the contacts it makes into game events, by the other object's tag, components and name, with
+/// speed limits in the bus's own speed unit (a stop counts only when the bus arrives slowly, a crash only when
+/// it hits fast enough).
+/// </summary>
+public sealed class ParkChecker : Component
+{
+    public const string BusStopTriggerTag = "BusStopTrigger";
+    public const string GasStationTag = "GasStation";
+    public const string SecretTag = "Secret";
+    public const string AICarTag = "AICar";
+    public const string AIPeopleTag = "AIPeople";
+    public const string PointTriggerName = "PointTrigger";
+
+    public const float StopLimitKmh = 35f;
+    public const float CrashSpeedKmh = 5f;
+    public const float PedestrianSpeedKmh = 20f;
+    public const float MphFactor = 0.621f;
+
+    /// <summary>Coins for overtaking a traffic car.</summary>
+    public const int CarPassCoins = 20;
+
+    private WheelDrive? wheelDrive;
+
+    /// <summary>The bus's speed in its display unit; a sensor on something that is not a bus reads 0.</summary>
+    private float Speed => Bus?.getSpeed() ?? 0f;
+
+    private bool InMph => Bus?.speedDisplay == 2;
+
+    private WheelDrive? Bus => wheelDrive ??= GetComponent<WheelDrive>();
+
+    /// <summary>A speed limit in the bus's unit: the km/h value, or × 0.621 in mph.</summary>
+    internal float Limit(float kmh) => InMph ? kmh * MphFactor : kmh;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        SceneObject o = other.sceneObject;
+        float s = Speed;
+        float stopLimit = Limit(StopLimitKmh);
+
+        // The "too fast" hint needs the stop's waiting passengers and the quest state; both arrive with the
+        // bus stops and quests, and the hint is shown from here once they exist.
+        if (s <= stopLimit && o.CompareTag(BusStopTriggerTag))
+        {
+            // Arriving at a stop: the stop takes over from here once bus stops exist in the game.
+        }
+        else if (s <= stopLimit && o.CompareTag(GasStationTag))
+        {
+            SetMarkerVisible(o, false);
+            GameManager.ins?.OnStartGettingFuel();
+            PlaySound(SoundManager.ins?.hintSound);
+        }
+        else if (s <= 2f * stopLimit && o.CompareTag(SecretTag))
+        {
+            // Picking up a secret: handed to the secret once secrets exist in the game.
+        }
+        // A quest destination (any speed) is handed to the quest controller once quests exist in the game.
+
+        if (o.name.Contains(RoadGenerator.TileZoneName, StringComparison.Ordinal))
+        {
+            RoadGenerator.ins?.createTile();
+        }
+
+        if (o.name.Contains(PointTriggerName, StringComparison.Ordinal))
+        {
+            PlaySound(SoundManager.ins?.carPassSound);
+            // The car switches its trigger on again when it is recycled ahead of the bus.
+            o.SetActive(false);
+            CallLater(nameof(addCarPassCoins), 0.5f);
+        }
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        SceneObject o = other.sceneObject;
+        if (o.CompareTag(GasStationTag))
+        {
+            SetMarkerVisible(o, true);
+        }
+    }
+
+    protected override void OnContactBegin(Collision collision)
+    {
+        GameManager? gm = GameManager.ins;
+        if (gm == null || gm.gameState != GameState.Running)
+        {
+            return;
+        }
+        SceneObject other = collision.transform.sceneObject;
+        float s = Speed;
+        if (other.CompareTag(AICarTag))
+        {
+            AICarManager? car = other.GetComponent<AICarManager>();
+            // A car whose centre is behind ours was hit by our flank or tail: not the driver's crash.
+            if (transform.InverseTransformPoint(other.transform.position).Z < 0f)
+            {
+                return;
+            }
+            PlaySound(SoundManager.ins?.crashSound);
+            if (s < Limit(CrashSpeedKmh) || car == null)
+            {
+                return;
+            }
+            if (car.isPolice)
+            {
+                if (collision.rigidBody != null)
+                {
+                    collision.rigidBody.isKinematic = true;
+                }
+                gm.startPoliceCrashAnimation(collision);
+                car.startCrashAnimation(10000f, 60f, 10000f);
+            }
+            else
+            {
+                gm.OnBusCrashed();
+                car.startCrashAnimation(15f, 60f, 60f);
+            }
+        }
+        else if (other.CompareTag(AIPeopleTag))
+        {
+            if (s > Limit(PedestrianSpeedKmh))
+            {
+                gm.failReason = 5;
+                gm.gameState = GameState.LevelFailedAnimation;
+            }
+        }
+    }
+
+    /// <summary>Runs by delayed call after the bus has passed a traffic car.</summary>
+    public void addCarPassCoins()
+    {
+        GameManager.ins?.addCoins(CarPassCoins);
+    }
+
+    private static void SetMarkerVisible(SceneObject o, bool visible)
+    {
+        MeshRenderer? marker = o.GetComponent<MeshRenderer>();
+        if (marker != null)
+        {
+            marker.enabled = visible;
+        }
+    }
+
+    private static void PlaySound(AudioClip? clip)
+    {
+        if (clip != null)
+        {
+            SoundManager.ins?.playSound(clip);
+        }
+    }
+}

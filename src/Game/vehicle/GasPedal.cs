@@ -1,0 +1,45 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The gas pedal: while held the amount rises at <see cref="acceleration"/> per second, when released it falls
+/// at 0.8 per second, and every frame it is written to the input record. Pressing and releasing the pedal's
+/// own control holds and lets go of it; the scene may bind other controls to the same operations.
+/// </summary>
+public sealed class GasPedal : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const float ReleaseRate = 0.8f;
+
+    /// <summary>The pedal is held.</summary>
+    public bool accel;
+
+    /// <summary>Current gas, 0..1.</summary>
+    public float accelAmount;
+
+    /// <summary>Rise per second while held.</summary>
+    public float acceleration = 1f;
+
+    protected override void OnFirstFrame()
+    {
+        accel = false;
+        accelAmount = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        accelAmount = MathX.Clamp01(accelAmount + Time.deltaTime * (accel ? acceleration : -ReleaseRate));
+        if (InputManager.ins != null)
+        {
+            InputManager.ins.gasInputMobile = accelAmount;
+        }
+    }
+
+    public void OnGasPedalPressed() => accel = true;
+
+    public void OnGasPedalReleased() => accel = false;
+
+    public void OnPointerDown(PointerEventData eventData) => OnGasPedalPressed();
+
+    public void OnPointerUp(PointerEventData eventData) => OnGasPedalReleased();
+}

@@ -1,0 +1,51 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The forward/reverse gear button. Each tap flips the gear, shows the matching picture ("GearForward" or
+/// "GearReverse" under the button) and plays the shift sound; the level starts in forward gear.
+/// </summary>
+public sealed class Gear : Component
+{
+    public const string GearButtonPath = "AccelerationControlPanel/GearButton";
+
+    /// <summary>The selected gear: 1 forward, −1 reverse.</summary>
+    public int gear = -1;
+
+    /// <summary>The gear button holding the two pictures.</summary>
+    public Transform? gearBox;
+
+    protected override void OnFirstFrame()
+    {
+        gear = -1;
+        gearBox = SceneObject.Find("Canvas")?.transform.Find(GearButtonPath);
+        toggleGear();
+    }
+
+    /// <summary>Bound to a tap on the gear button; works in every game state.</summary>
+    public void toggleGear()
+    {
+        SoundManager? sm = SoundManager.ins;
+        if (gear == 1)
+        {
+            SetPicture("GearForward", false);
+            SetPicture("GearReverse", true);
+            gear = -1;
+            sm?.playSound(sm.reverseGearShiftSound);
+        }
+        else
+        {
+            SetPicture("GearForward", true);
+            SetPicture("GearReverse", false);
+            gear = 1;
+            sm?.playSound(sm.forwardGearShiftSound);
+        }
+        if (InputManager.ins != null)
+        {
+            InputManager.ins.gear = gear;
+        }
+    }
+
+    private void SetPicture(string childName, bool shown) => gearBox?.Find(childName)?.sceneObject.SetActive(shown);
+}

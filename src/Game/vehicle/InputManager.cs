@@ -1,0 +1,138 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The driver's input record that the bus samples every physics step: gas and brake from the pedals, the gear
+/// from the gear button, and the steering input, which this component produces itself from device tilt, the
+/// left and right buttons or the touch steering wheel, as the settings choose.
+/// </summary>
+public sealed class InputManager : Component
+{
+    /// <summary>Steering from the device's tilt.</summary>
+    public const int TiltControl = 0;
+
+    /// <summary>Steering from the left and right buttons.</summary>
+    public const int ButtonsControl = 1;
+
+    /// <summary>Steering from the on-screen wheel.</summary>
+    public const int WheelControl = 2;
+
+    /// <summary>The input record of the current scene.</summary>
+    public static InputManager? ins { get; private set; }
+
+    /// <summary>Gas, 0..1; written by the gas pedal every frame and zeroed by the bus when it holds.</summary>
+    public float gasInputMobile;
+
+    /// <summary>Steering, −1 (left) .. 1 (right).</summary>
+    public float steeringInputMobile;
+
+    /// <summary>Brake, 0..1; written by the brake pedal every frame.</summary>
+    public float brakeInputMobile;
+
+    /// <summary>1 forward, −1 reverse.</summary>
+    public int gear = 1;
+
+    public bool leftButtonPressed;
+    public bool rightButtonPressed;
+
+    /// <summary>The on-screen steering wheel, found the first time it is needed.</summary>
+    public Transform? steeringWheel;
+
+    /// <summary>0 tilt, 1 buttons, 2 wheel.</summary>
+    public int controlType;
+
+    public float steeringSensitivity;
+
+    protected override void OnCreate()
+    {
+        ins = this;
+        controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
+        steeringSensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ins == this)
+        {
+            ins = null;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        leftButtonPressed = false;
+        rightButtonPressed = false;
+        gasInputMobile = 0f;
+        steeringInputMobile = 0f;
+        brakeInputMobile = 0f;
+        gear = 1;
+    }
+
+    protected override void OnFrame()
+    {
+        // Outside play the steering stays where it was.
+        if (GameManager.ins == null || GameManager.ins.gameState != GameState.Running)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        if (controlType == WheelControl)
+        {
+            if (steeringWheel == null)
+            {
+                // The first frame only finds the wheel; steering starts with the next one.
+                steeringWheel = SceneObject.Find("Canvas")?.transform.Find("SteeringControlPanel/SteeringWheel");
+                return;
+            }
+            SteeringWheelTouch? wheel = steeringWheel.sceneObject.GetComponent<SteeringWheelTouch>();
+            if (wheel != null)
+            {
+                steeringInputMobile = wheel.getSteeringInput();
+            }
+        }
+        else if (controlType == ButtonsControl)
+        {
+            if (leftButtonPressed)
+            {
+                steeringInputMobile -= dt * steeringSensitivity;
+            }
+            if (rightButtonPressed)
+            {
+                steeringInputMobile += dt * steeringSensitivity;
+            }
+            if (!leftButtonPressed && !rightButtonPressed)
+            {
+                steeringInputMobile += (0f - steeringInputMobile) * MathX.Clamp01(dt * 3f);
+            }
+        }
+        else if (controlType == TiltControl)
+        {
+            float a = Input.acceleration.X;
+            steeringInputMobile = MathF.Abs(a) > 0.01f ? steeringSensitivity * (a * 2f) : 0f;
+        }
+        steeringInputMobile = MathX.Clamp(steeringInputMobile, -1f, 1f);
+        brakeInputMobile = MathX.Clamp01(brakeInputMobile);
+    }
+
+    public void OnLeftButtonDown() => leftButtonPressed = true;
+
+    public void OnLeftButtonUp() => leftButtonPressed = false;
+
+    public void OnRightButtonDown() => rightButtonPressed = true;
+
+    public void OnRightButtonUp() => rightButtonPressed = false;
+
+    public int getControlType() => controlType;
+
+    /// <summary>The settings window applies a new steering control; the controller shows its controls.</summary>
+    public void OnControlTypeChanged(int type)
+    {
+        controlType = type;
+        GameManager.ins?.InitControlType();
+    }
+
+    public void OnSteeringSensitivityChanged(float value) => steeringSensitivity = value;
+
+    public float getSteeringSensitivity() => steeringSensitivity;
+}

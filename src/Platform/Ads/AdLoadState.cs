@@ -1,0 +1,9 @@
+namespace BusGame.Platform;
+
+internal enum AdLoadState
+{
+    None,
+    Loading,
+    Failing,
+    Loaded,
+}

@@ -1,0 +1,9 @@
+namespace BusGame.Platform;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    ContactBegin,
+    ContactEnd,
+}

@@ -1,0 +1,9 @@
+namespace BusGame.Platform;
+
+public enum ArrowDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

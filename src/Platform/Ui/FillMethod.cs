@@ -1,0 +1,8 @@
+namespace BusGame.Platform;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,7 @@
+namespace BusGame.Platform;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace BusGame.Platform;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace BusGame.Desktop.Tests;
+
+[CollectionDefinition(Name)]
+public sealed class RenderWindowCollection : ICollectionFixture<RenderWindow>
+{
+    public const string Name = "window";
+}

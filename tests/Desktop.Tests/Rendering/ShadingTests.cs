@@ -1,0 +1,88 @@
+using System.Numerics;
+using BusGame.Platform;
+using PColor = BusGame.Platform.Color;
+using PMaterial = BusGame.Platform.Material;
+
+namespace BusGame.Desktop.Tests;
+
+[Collection(RenderWindowCollection.Name)]
+public sealed class ShadingTests
+{
+    [Fact]
+    public void EmissionBrightensEveryRendererOfTheMaterialOnlyWhileItsKeywordIsOn()
+    {
+        (Engine engine, _) = Stage.Create();
+        var lamp = new PMaterial(new PColor(0.2f, 0.05f, 0.05f), "Brake");
+        Stage.Box(new Vector3(-2f, 0f, 10f), lamp, name: "Left");
+        Stage.Box(new Vector3(2f, 0f, 10f), lamp, name: "Right");
+        using var renderer = new RaylibRenderer();
+        (int lx, int ly, int rx, int ry) = (RenderWindow.Width / 2 - 47, RenderWindow.Height / 2, RenderWindow.Width / 2 + 47, RenderWindow.Height / 2);
+
+        Frame plain = Frame.Render(engine, renderer);
+        lamp.SetColor(Material.EmissionColorProperty, new PColor(0.9f, 0.1f, 0.1f));
+        Frame colourOnly = Frame.Render(engine, renderer);
+        lamp.EnableKeyword(Material.EmissionKeyword);
+        Frame lit = Frame.Render(engine, renderer);
+
+        Assert.True(plain.Brightness(lx, ly) > 0, "the box is there without emission");
+        Assert.Equal(plain.Brightness(lx, ly), colourOnly.Brightness(lx, ly));
+        Assert.True(lit.Brightness(lx, ly) > plain.Brightness(lx, ly) + 150);
+        Assert.True(lit.Brightness(rx, ry) > plain.Brightness(rx, ry) + 150);
+        Assert.True(lit.Pixel(lx, ly).R > 200);
+    }
+
+    [Fact]
+    public void SunLightsFacesTurnedTowardsIt()
+    {
+        (Engine engine, _) = Stage.Create();
+        var grey = new PMaterial(new PColor(0.6f, 0.6f, 0.6f), "Grey");
+        Stage.Box(new Vector3(0f, 0f, 10f), grey, size: 3f);
+        int cx = RenderWindow.Width / 2, cy = RenderWindow.Height / 2;
+        using var renderer = new RaylibRenderer();
+
+        // Light travelling along +z hits the face the camera sees (it faces −z); along −z it lights only the far side.
+        Stage.Sun(new Vector3(0f, 0f, 0f));
+        int towards = Frame.Render(engine, renderer).Brightness(cx, cy);
+        SceneObject.Find("Sun")!.transform.eulerAngles = new Vector3(0f, 180f, 0f);
+        int away = Frame.Render(engine, renderer).Brightness(cx, cy);
+
+        Assert.True(towards > away + 200, $"front lit {towards}, back lit {away}");
+    }
+
+    [Fact]
+    public void FogFadesTowardsTheFarClipIntoTheFogColour()
+    {
+        (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
+        cam.farClipPlane = 100f;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new PColor(0f, 0f, 1f);
+        RenderSettings.fogStartFraction = 0.5f;
+        Stage.Box(new Vector3(-1.5f, 0f, 8f), Stage.White, name: "Near");
+        Stage.Box(new Vector3(30f, 0f, 97f), Stage.White, size: 6f, name: "Far");
+        using var renderer = new RaylibRenderer();
+
+        Frame f = Frame.Render(engine, renderer);
+
+        Vector3 near = cam.WorldToScreenPoint(new Vector3(-1.5f, 0f, 8f));
+        Vector3 far = cam.WorldToScreenPoint(new Vector3(30f, 0f, 97f));
+        (byte R, byte G, byte B) n = f.Pixel((int)near.X, f.Height - (int)near.Y);
+        (byte R, byte G, byte B) d = f.Pixel((int)far.X, f.Height - (int)far.Y);
+        Assert.True(n.R > 240 && n.B > 240, $"near box stays white, was {n}");
+        Assert.True(d.B > 200 && d.R < 40, $"far box is almost all fog, was {d}");
+    }
+
+    [Fact]
+    public void BlendedMaterialShowsWhatIsBehindIt()
+    {
+        (Engine engine, _) = Stage.Create();
+        Stage.Box(new Vector3(0f, 0f, 12f), new PMaterial(new PColor(1f, 0f, 0f), "Red") { unlit = true }, size: 3f);
+        var glass = new PMaterial(new PColor(0f, 0f, 1f, 0.5f), "Glass") { unlit = true };
+        Stage.Box(new Vector3(0f, 0f, 8f), glass, size: 1f);
+        using var renderer = new RaylibRenderer();
+
+        (byte R, byte G, byte B) p = Frame.Render(engine, renderer).Pixel(RenderWindow.Width / 2, RenderWindow.Height / 2);
+
+        Assert.InRange(p.R, 100, 160);
+        Assert.InRange(p.B, 100, 160);
+    }
+}

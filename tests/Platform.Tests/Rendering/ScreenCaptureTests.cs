@@ -1,0 +1,34 @@
+using BusGame.Platform;
+
+namespace BusGame.Platform.Tests.Rendering;
+
+public sealed class ScreenCaptureTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutAWindowTheRequestIsRefusedWithAClearLine(bool headlessBackend)
+    {
+        var engine = new Engine();
+        if (headlessBackend)
+        {
+            engine.RenderBackend = new HeadlessRenderBackend();
+        }
+        TextWriter saved = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try
+        {
+            ScreenCapture.CaptureScreenshot("shots/Screenshot_1.png");
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+
+        Assert.Equal(0, ScreenCapture.pendingCount);
+        Assert.Contains("shots/Screenshot_1.png", err.ToString());
+        Assert.Contains("no window", err.ToString());
+        Assert.False(File.Exists("shots/Screenshot_1.png"));
+    }
+}
