@@ -14,7 +14,8 @@ public static class Benchmarks
             {
                 "core" => CoreBenchmark.Run(frames ?? 3000),
                 "render" => RenderBenchmark.Run(frames ?? 600),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, render)"),
+                "ui" => UiBenchmark.Run(frames ?? 3000),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, render, ui)"),
             };
         }
         catch (InvalidOperationException e)

@@ -10,6 +10,8 @@ namespace BusGame.Game;
 /// </summary>
 public class AdMobAds : Component
 {
+    private static AdMobAds? instance;
+
     public Transform? loadingWindow;
     public RewardedAd? rewardedAd;
     public string rewardType = "";
@@ -23,7 +25,12 @@ public class AdMobAds : Component
     public string bannerUnitId = AdUnitIds.Banner;
 
     /// <summary>The advertising controller of the current scene.</summary>
-    public static AdMobAds? ins { get; private set; }
+    public static AdMobAds? ins
+    {
+        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
+        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
+        private set => instance = value;
+    }
 
     private IAdvertisingService Service => engine.Advertising;
 
@@ -50,9 +57,9 @@ public class AdMobAds : Component
         rewardedAd?.Destroy();
         interstitial?.Destroy();
         destroyBanner();
-        if (ins == this)
+        if (instance == this)
         {
-            ins = null;
+            instance = null;
         }
     }
 
@@ -115,4 +122,6 @@ public class AdMobAds : Component
         Log.Info("HandleRewardedAdRewarded event received for " + reward.amount.ToString(CultureInfo.InvariantCulture) + " " + reward.type);
 
     public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
+
+    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -18,7 +18,13 @@ public static class GameCanvas
 
     private const float ControlStripHeight = 460f;
 
+    /// <summary>How much larger than its own grid the pedal panel is drawn.</summary>
+    public const float AccelerationPanelScale = 2f;
+
     private static readonly Color ControlFace = new(0.10f, 0.14f, 0.19f, 0.72f);
+
+    // Windows are opaque so that a window opened over another reads cleanly.
+    private static readonly Color WindowFace = new(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f);
 
     public static Transform Build()
     {
@@ -108,49 +114,51 @@ public static class GameCanvas
         right.sceneObject.AddComponent<SteeringButton>().left = false;
     }
 
-    // Pedals, gear, signals, hazard, horn and camera, bottom right.
+    // Pedals, gear, signals, hazard, horn and camera, bottom right. The panel works on a half-size grid and is
+    // drawn at twice that size: the control type moves the brake between x = -40 and x = -600 of this grid, which
+    // puts it beside the gas pedal or, for tilt steering, down at the left thumb, clear of the instrument cluster.
     private static void BuildAccelerationControls(Transform c)
     {
-        RectTransform panel = UiKit.Strip("AccelerationControlPanel", c, new Vector2(0.5f, 0f), UiKit.BottomRight, UiKit.BottomRight, new Vector2(0f, ControlStripHeight), Vector2.Zero);
+        RectTransform panel = UiKit.Place("AccelerationControlPanel", c, UiKit.BottomRight, Vector2.Zero, new Vector2(480f, ControlStripHeight * 0.5f));
+        panel.localScale = new Vector3(AccelerationPanelScale, AccelerationPanelScale, 1f);
         Transform p = panel.transform;
 
-        RectTransform gas = UiKit.Place("GasPedal", p, UiKit.BottomRight, new Vector2(-40f, 40f), new Vector2(180f, 320f));
+        RectTransform gas = UiKit.Place("GasPedal", p, UiKit.BottomRight, new Vector2(-20f, 20f), new Vector2(90f, 160f));
         UiKit.Picture(gas, Sprites.Pedal(), Palette.AccentGreen, raycast: true).preserveAspect = false;
         gas.sceneObject.AddComponent<GasPedal>();
 
-        // The game controller moves the brake with the control type; its anchor keeps it clear of the gas.
         var brakeAnchor = new Vector2(0.75f, 0f);
-        RectTransform brake = UiKit.Place("BrakeButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 75f), new Vector2(200f, 220f));
+        RectTransform brake = UiKit.Place("BrakeButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 75f), new Vector2(90f, 110f));
         UiKit.Picture(brake, Sprites.Pedal(), Palette.AccentRed, raycast: true).preserveAspect = false;
         brake.sceneObject.AddComponent<BrakePedal>();
 
-        RectTransform gearRect = UiKit.Place("GearButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-290f, 75f), new Vector2(170f, 220f));
-        UiKit.Panel(gearRect, ControlFace, 28);
+        RectTransform gearRect = UiKit.Place("GearButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-145f, 75f), new Vector2(85f, 110f));
+        UiKit.Panel(gearRect, ControlFace, 14);
         Button gearButton = gearRect.sceneObject.AddComponent<Button>();
         Gear gear = gearRect.sceneObject.AddComponent<Gear>();
         gearButton.onClick.AddListener(gear.toggleGear);
-        UiKit.FillLabel("GearForward", gearRect.transform, "D", 96, Palette.AccentGreen, bold: true);
-        UiKit.FillLabel("GearReverse", gearRect.transform, "R", 96, Palette.AccentRed, bold: true);
+        UiKit.FillLabel("GearForward", gearRect.transform, "D", 48, Palette.AccentGreen, bold: true);
+        UiKit.FillLabel("GearReverse", gearRect.transform, "R", 48, Palette.AccentRed, bold: true);
 
-        Button horn = UiKit.IconButton("HornButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-310f, 320f), 130f, Sprites.Horn(), ControlFace);
+        Button horn = UiKit.IconButton("HornButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-155f, 195f), 65f, Sprites.Horn(), ControlFace);
         horn.onClick.AddListener(() => OnGame(static g => g.Horn()));
 
-        SignalButton("LeftSignalButton", p, new Vector2(-320f, 390f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
-        SignalButton("FlasherButton", p, new Vector2(-180f, 390f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
-        SignalButton("RightSignalButton", p, new Vector2(-40f, 390f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
+        SignalButton("LeftSignalButton", p, new Vector2(-170f, 200f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
+        SignalButton("FlasherButton", p, new Vector2(-100f, 200f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
+        SignalButton("RightSignalButton", p, new Vector2(-30f, 200f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
 
-        Button camera = UiKit.IconButton("CameraButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-40f, 530f), 110f, Sprites.Camera(), ControlFace);
+        Button camera = UiKit.IconButton("CameraButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 265f), 55f, Sprites.Camera(), ControlFace);
         camera.onClick.AddListener(static () => Camera.main?.GetComponent<DriftCamera>()?.switchCamera());
     }
 
     /// <summary>A signal button that pulses orange while its signal is on.</summary>
     private static void SignalButton(string name, Transform parent, Vector2 position, Sprite icon, Action<GameManager> toggle)
     {
-        RectTransform rt = UiKit.Place(name, parent, UiKit.BottomRight, position, new Vector2(120f, 104f));
-        Image face = UiKit.Panel(rt, ControlFace, 26);
+        RectTransform rt = UiKit.Place(name, parent, UiKit.BottomRight, position, new Vector2(60f, 52f));
+        Image face = UiKit.Panel(rt, ControlFace, 13);
         Button b = rt.sceneObject.AddComponent<Button>();
         b.onClick.AddListener(() => OnGame(toggle));
-        UiKit.Picture(UiKit.Fill("Icon", rt.transform, 16f), icon, Palette.Indicator);
+        UiKit.Picture(UiKit.Fill("Icon", rt.transform, 8f), icon, Palette.Indicator);
         Flasher flasher = rt.sceneObject.AddComponent<Flasher>();
         flasher.images.Add(face);
         flasher.flashOnEnable = false;
@@ -168,8 +176,8 @@ public static class GameCanvas
     private static void BuildLevelEndWindow(Transform c)
     {
         RectTransform window = UiKit.Dimmer("LevelEndWindow", c);
-        RectTransform bg = UiKit.Place("Bg", window.transform, UiKit.Center, Vector2.Zero, new Vector2(1000f, 880f));
-        UiKit.Panel(bg, Palette.PanelDark, 40).raycastTarget = true;
+        RectTransform bg = UiKit.Place("Bg", window.transform, UiKit.Center, Vector2.Zero, new Vector2(1120f, 880f));
+        UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
         Transform b = bg.transform;
 
         UiKit.Label(UiKit.Place("Text", b, UiKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f)), "Level Completed", 68, Palette.TextLight, bold: true);
@@ -189,13 +197,13 @@ public static class GameCanvas
         BuildStarSlots(stars.transform, 120f, 12f);
 
         // The player's total; shown by the completed window and by the police fine.
-        RectTransform total = UiKit.Place("Coins", b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(250f, 76f));
+        RectTransform total = UiKit.Place("Coins", b, UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(240f, 76f));
         UiKit.Panel(total, Palette.PanelBorder, 30);
         UiKit.Picture(UiKit.Place("Icon", total.transform, UiKit.MiddleLeft, new Vector2(12f, 0f), new Vector2(56f, 56f)), Sprites.Coin(), Palette.Coin);
         UiKit.Label(UiKit.Place("Text", total.transform, UiKit.MiddleLeft, new Vector2(76f, 0f), new Vector2(160f, 70f)), "0", 40, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
         total.sceneObject.SetActive(false);
 
-        Button rate = UiKit.TextButton("RateButton", b, UiKit.TopLeft, new Vector2(30f, -30f), new Vector2(220f, 76f), "Rate us", Palette.AccentOrange, 34);
+        Button rate = UiKit.TextButton("RateButton", b, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(220f, 76f), "Rate us", Palette.AccentOrange, 34);
         rate.sceneObject.SetActive(false);
 
         Button rewarded = UiKit.TextButton("RewardedButton", b, UiKit.BottomCenter, new Vector2(0f, 180f), new Vector2(600f, 100f), "Watch an ad: double the coins", Palette.AccentOrange, 38);
@@ -219,7 +227,7 @@ public static class GameCanvas
     {
         RectTransform window = UiKit.Dimmer("PauseWindow", c);
         RectTransform bg = UiKit.Place("Bg", window.transform, UiKit.Center, Vector2.Zero, new Vector2(640f, 840f));
-        UiKit.Panel(bg, Palette.PanelDark, 40).raycastTarget = true;
+        UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
         Transform b = bg.transform;
         UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -36f), new Vector2(560f, 100f)), "Paused", 68, Palette.TextLight, bold: true);
         var size = new Vector2(500f, 104f);
@@ -236,7 +244,7 @@ public static class GameCanvas
         RectTransform window = UiKit.Dimmer("SettingsWindow", c);
         Transform w = window.transform;
         RectTransform panel = UiKit.Place("Panel", w, UiKit.Center, Vector2.Zero, new Vector2(1400f, 900f));
-        UiKit.Panel(panel, Palette.PanelDark, 40).raycastTarget = true;
+        UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place("Title", w, UiKit.Center, new Vector2(0f, 380f), new Vector2(1000f, 100f)), "Settings", 64, Palette.TextLight, bold: true);
 
         // Sensitivity stays below 2, where the touch wheel would lose its range.
@@ -268,7 +276,7 @@ public static class GameCanvas
     {
         RectTransform dialog = UiKit.Dimmer("ConfirmationDialog", c);
         Transform d = dialog.transform;
-        UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), Palette.PanelDark, 40).raycastTarget = true;
+        UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
         UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-210f, -140f), new Vector2(340f, 110f), "No", Palette.PanelBorder);
         UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen);
@@ -279,7 +287,7 @@ public static class GameCanvas
     {
         RectTransform dialog = UiKit.Dimmer("MessageDialog", c);
         Transform d = dialog.transform;
-        UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), Palette.PanelDark, 40).raycastTarget = true;
+        UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
         UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen);
         dialog.sceneObject.SetActive(false);

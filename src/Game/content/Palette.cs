@@ -19,7 +19,7 @@ public static class Palette
     public static readonly Color Curb = Color.FromHex("#B7B2A6");
     public static readonly Color Sidewalk = Color.FromHex("#BDB5A4");
     public static readonly Color SidewalkSeam = Color.FromHex("#A39984");
-    public static readonly Color Grass = Color.FromHex("#7DAE4F");
+    public static readonly Color Grass = Color.FromHex("#72A04A");
     public static readonly Color GrassDark = Color.FromHex("#5F8F3D");
     public static readonly Color Soil = Color.FromHex("#8A6A4B");
 
@@ -41,8 +41,9 @@ public static class Palette
         FacadeBrick, FacadeSky, FacadePeach, FacadeWhite,
     };
 
-    public static readonly Color WindowGlass = Color.FromHex("#4C6A86");
+    public static readonly Color WindowGlass = Color.FromHex("#5B7D9C");
     public static readonly Color WindowGlassDark = Color.FromHex("#34495E");
+    public static readonly Color ShopWindow = Color.FromHex("#7C9BB3");
     public static readonly Color WindowFrame = Color.FromHex("#E9E6DD");
     public static readonly Color Roof = Color.FromHex("#5B5660");
     public static readonly Color RoofDark = Color.FromHex("#45414B");

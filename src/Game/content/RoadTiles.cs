@@ -39,6 +39,9 @@ public static class RoadTiles
     public const float ZoneOffset = 20f;
     public const float FloorHeight = 3.2f;
 
+    /// <summary>The fixed stretch of street behind the first tile.</summary>
+    public const string LeadInName = "RoadStart";
+
     /// <summary>Lane centres from left to right; traffic and the bus drive towards +z.</summary>
     public static readonly float[] LaneCentres = { -5.25f, -1.75f, 1.75f, 5.25f };
 
@@ -82,6 +85,11 @@ public static class RoadTiles
             SceneObject tile = BuildTile(i, new Vector3(0f, 0f, i * TileLength), root.transform);
             generator.tiles.Add(tile.transform);
         }
+        // A fixed stretch behind the start, so the views that look back at the bus see a street, not the
+        // world's edge. It is not recycled: the bus leaves it behind for good.
+        var lead = new SceneObject(LeadInName, root);
+        lead.transform.position = new Vector3(0f, 0f, -TileLength);
+        BuildScenery(lead, tiles);
         return generator;
     }
 
@@ -103,6 +111,13 @@ public static class RoadTiles
         zoneBox.isTrigger = true;
         zoneBox.size = new Vector3(2f * SidewalkOuterX, 6f, 4f);
 
+        BuildScenery(tile, index);
+        return tile;
+    }
+
+    /// <summary>The look and the solid parts of a tile: road, sidewalks, buildings, parks, trees and lights.</summary>
+    private static void BuildScenery(SceneObject tile, int index)
+    {
         var rng = new Random(7919 * (index + 1));
         var batch = new GeometryBatch();
         var colliders = new SceneObject("Colliders", tile);
@@ -118,7 +133,6 @@ public static class RoadTiles
             BuildStreetFurniture(props, side, index);
         }
         batch.Build(new SceneObject("Static", tile), tile.name);
-        return tile;
     }
 
     // Ground, road and sidewalks.
@@ -132,7 +146,7 @@ public static class RoadTiles
             float grassCentre = side * (SidewalkOuterX + GroundHalfWidth) * 0.5f;
             b.Flat(new Vector3(grassCentre, -0.02f, mid), GroundHalfWidth - SidewalkOuterX, TileLength, Palette.Grass, WorldMaterial);
             // Gutter strip: the darker band where road meets curb.
-            b.Flat(new Vector3(side * (RoadHalfWidth - 0.25f), 0.004f, mid), 0.5f, TileLength, Palette.AsphaltWorn, WorldMaterial);
+            b.Flat(new Vector3(side * (RoadHalfWidth - 0.25f), 0.006f, mid), 0.5f, TileLength, Palette.AsphaltWorn, WorldMaterial);
         }
         AddCollider(colliders, "Ground", new Vector3(0f, -0.5f, mid), new Vector3(2f * GroundHalfWidth, 1f, TileLength));
         for (int side = -1; side <= 1; side += 2)
@@ -145,7 +159,7 @@ public static class RoadTiles
 
     private static void BuildMarkings(GeometryBatch b, Random rng)
     {
-        const float y = 0.006f;
+        const float y = 0.012f;
         float crossingZ = 60f + (float)rng.NextDouble() * (TileLength - 120f);
         const float crossingHalf = 2f;
         // Continuous lines pause at the crossing.
@@ -193,7 +207,7 @@ public static class RoadTiles
             b.Box(new Vector3(walkX, SidewalkHeight * 0.5f, mid), new Vector3(walkWidth, SidewalkHeight, TileLength), Palette.Sidewalk, WorldMaterial);
             for (float z = 2.5f; z < TileLength; z += 2.5f)
             {
-                b.Flat(new Vector3(walkX, SidewalkHeight + 0.003f, z), walkWidth, 0.07f, Palette.SidewalkSeam, WorldMaterial);
+                b.Flat(new Vector3(walkX, SidewalkHeight + 0.008f, z), walkWidth, 0.07f, Palette.SidewalkSeam, WorldMaterial);
             }
             // The strip between sidewalk and facades.
             b.Flat(new Vector3(side * (SidewalkOuterX + FrontageX) * 0.5f, 0.01f, mid), FrontageX - SidewalkOuterX + 0.2f, TileLength, Palette.SidewalkSeam, WorldMaterial);
@@ -258,7 +272,7 @@ public static class RoadTiles
             }
             else
             {
-                b.Pane(new Vector3(faceX - side * 0.01f, 1.7f, z), shopSpan - 1.1f, 2.2f, streetFacing, Palette.WindowGlassDark, GlassMaterial);
+                b.Pane(new Vector3(faceX - side * 0.01f, 1.7f, z), shopSpan - 1.1f, 2.2f, streetFacing, Palette.ShopWindow, GlassMaterial);
             }
         }
         if (!house && rng.NextDouble() < 0.5)
@@ -278,7 +292,7 @@ public static class RoadTiles
             float y = f * FloorHeight + 1.55f;
             if (office)
             {
-                b.Pane(new Vector3(frameX - side * 0.01f, y, cz), width - 0.8f, 2.1f, streetFacing, Palette.WindowGlass, GlassMaterial);
+                b.Pane(new Vector3(frameX - side * 0.01f, y, cz), width - 0.8f, 1.7f, streetFacing, Palette.WindowGlass, GlassMaterial);
             }
             else
             {

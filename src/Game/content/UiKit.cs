@@ -129,10 +129,13 @@ public static class UiKit
         return b;
     }
 
-    /// <summary>A horizontal slider with a track, fill, handle, a caption above and its "ValueText" on the right.</summary>
+    /// <summary>
+    /// A horizontal slider centred at <paramref name="position"/>, with a track, fill, handle, a caption above
+    /// and its "ValueText" on the right.
+    /// </summary>
     public static Slider LabelledSlider(string name, Transform parent, Vector2 position, string caption, float min, float max, bool wholeNumbers)
     {
-        RectTransform rt = Place(name, parent, TopCenter, TopCenter, position, new Vector2(620f, 110f));
+        RectTransform rt = Place(name, parent, Center, Center, position, new Vector2(620f, 110f));
         Text title = Label(Place("Caption", rt.transform, TopLeft, new Vector2(0f, 0f), new Vector2(620f, 44f)), caption, 32, Palette.TextLight, TextAnchor.MiddleLeft);
         title.raycastTarget = false;
 

@@ -9,8 +9,9 @@ namespace BusGame.Game;
 /// <list type="bullet">
 /// <item><c>WorldBuilder.BuildEnvironment(drawDistance)</c>: the directional light "Sun", the scene-wide
 /// <see cref="RenderSettings"/> (ambient, sky gradient, fog that is complete at the draw distance) and the
-/// main camera "Main Camera", tagged "MainCamera", with a <see cref="DriftCamera"/>. Returns the camera; its
-/// <c>farClipPlane</c> is the draw distance the game controller remembers at start-up.</item>
+/// main camera "Main Camera", tagged "MainCamera", with a <see cref="DriftCamera"/>, and a wide grass plane
+/// "GroundSkirt" that stays under the camera. Returns the camera; its <c>farClipPlane</c> is the draw distance
+/// the game controller remembers at start-up.</item>
 /// <item><c>WorldBuilder.BuildDrivingWorld(tiles, carTemplates, maxAICars)</c>: the environment and the road of
 /// <see cref="RoadTiles.BuildRoad"/> together; returns the road generator.</item>
 /// </list>
@@ -27,6 +28,7 @@ public static class WorldBuilder
 
     public const string SunName = "Sun";
     public const string MainCameraName = "Main Camera";
+    public const string GroundName = "GroundSkirt";
 
     /// <summary>Sun, sky, fog and the main camera with its chase camera. Returns the camera.</summary>
     public static Camera BuildEnvironment(float drawDistance = DefaultDrawDistance)
@@ -43,9 +45,9 @@ public static class WorldBuilder
         RenderSettings.fogStartFraction = FogStartFraction;
 
         var sun = new SceneObject(SunName);
-        // High afternoon sun from behind and to the right of the driving direction: the backs of the cars
-        // ahead and the left facades are lit, the right facades fall into soft shade.
-        sun.transform.rotation = Rotation.Euler(52f, -35f, 0f);
+        // High afternoon sun from behind and to the left of the driving direction: the backs of the cars ahead
+        // and the right-hand facades, where the bus stops, are lit; the far side falls into soft shade.
+        sun.transform.rotation = Rotation.Euler(50f, 35f, 0f);
         Light light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = Palette.Sun;
@@ -56,11 +58,19 @@ public static class WorldBuilder
         Camera cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         // The driver's view sits close behind the windscreen.
-        cam.nearClipPlane = 0.1f;
+        cam.nearClipPlane = 0.15f;
         cam.farClipPlane = drawDistance;
         cam.clearFlags = CameraClearFlags.Skybox;
         cam.backgroundColor = Palette.SkyHorizon;
         camObj.AddComponent<DriftCamera>();
+
+        var ground = new SceneObject(GroundName);
+        MeshRenderer plane = ground.AddComponent<MeshRenderer>();
+        float span = 2.2f * drawDistance;
+        plane.mesh = Mesh.Plane(span, span).WithColor(Palette.Grass);
+        plane.material = RoadTiles.WorldMaterial;
+        GroundSkirt skirt = ground.AddComponent<GroundSkirt>();
+        ground.transform.position = new Vector3(camObj.transform.position.X, skirt.height, camObj.transform.position.Z);
         return cam;
     }
 

@@ -12,6 +12,8 @@ namespace BusGame.Game;
 /// </summary>
 public class GameManager : Component
 {
+    private static GameManager? instance;
+
     /// <summary>The fine charged by the police scene.</summary>
     public const int PoliceFine = 100;
 
@@ -87,7 +89,12 @@ public class GameManager : Component
     private AdMobAds? rewardedSource;
 
     /// <summary>The game controller of the current scene.</summary>
-    public static GameManager? ins { get; private set; }
+    public static GameManager? ins
+    {
+        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
+        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
+        private set => instance = value;
+    }
 
     protected override void OnCreate()
     {
@@ -102,9 +109,9 @@ public class GameManager : Component
         {
             rewardedSource.rewardedAd.OnUserEarnedReward -= OnUserEarnedReward;
         }
-        if (ins == this)
+        if (instance == this)
         {
-            ins = null;
+            instance = null;
         }
     }
 
@@ -1325,4 +1332,6 @@ public class GameManager : Component
             f.isFlashing = false;
         }
     }
+
+    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -8,6 +8,8 @@ namespace BusGame.Game;
 /// </summary>
 public class SoundManager : Component
 {
+    private static SoundManager? instance;
+
     public AudioClip? hintSound;
     public AudioClip? clickSound;
     public AudioClip? coinSound;
@@ -29,7 +31,12 @@ public class SoundManager : Component
     public AudioSource? audioSource;
 
     /// <summary>The sound player of the current scene.</summary>
-    public static SoundManager? ins { get; private set; }
+    public static SoundManager? ins
+    {
+        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
+        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
+        private set => instance = value;
+    }
 
     protected override void OnCreate() => ins = this;
 
@@ -37,9 +44,9 @@ public class SoundManager : Component
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
+        if (instance == this)
         {
-            ins = null;
+            instance = null;
         }
     }
 
@@ -58,4 +65,6 @@ public class SoundManager : Component
         }
         audioSource.PlayOneShot(ac);
     }
+
+    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -17,7 +17,8 @@ internal sealed class PhysicsBody
         Lone = lone;
     }
 
-    public JRigidBody J { get; }
+    /// <summary>The library's body; replaced when a kinematic body turns dynamic.</summary>
+    public JRigidBody J { get; set; }
 
     /// <summary>The transform that defines the body's frame (position and rotation, not scale).</summary>
     public Transform Pose { get; }

@@ -10,13 +10,18 @@ namespace BusGame.Platform;
 /// <para>Each physics step, from one snapshot of the body taken before any wheel pushes: a spring and damper
 /// along the ground normal carry the load; motor, brake and rolling-resistance torques turn the wheel, whose spin
 /// is integrated over the vehicle's sub-steps, and the tread's slip against the ground gives the forward force
-/// through <see cref="forwardFriction"/>; sideways, the tyre cancels the sliding at its point up to what
-/// <see cref="sidewaysFriction"/> allows, so a vehicle holds its line at low speed and drifts when overdriven.</para>
+/// through <see cref="forwardFriction"/>; sideways (and forwards while the brake holds the wheel), the tyre
+/// cancels the sliding at its point up to what <see cref="sidewaysFriction"/> allows, solved together for all
+/// wheels of the body, so a vehicle holds its line at low speed, stands on a slope with its brakes on, and drifts
+/// when overdriven. The impulses are applied at once (ApplyImpulse), after all wheels are worked out.</para>
+/// <para>Tuning: a tall body with its centre of mass at its middle rolls over in hard turns; set
+/// <see cref="RigidBody.centerOfMass"/> low, as real vehicles have it.</para>
 /// </summary>
 public sealed class PhysicsWheel : Component
 {
     private const float MinReferenceSpeed = 1f;
     private const float BumpStopFactor = 5f;
+    private const float StaticGripSpeed = 2f;
 
     // A wheel in the air with the throttle held would otherwise spin up without end.
     private const float MaxSpin = 400f;
@@ -46,7 +51,14 @@ public sealed class PhysicsWheel : Component
     private float massLong;
     private float massLat;
     private ColliderShape? groundShape;
-    private Vector3 pendingImpulse;
+    private Vector3 groundVelocity;
+    private Vector3 explicitImpulse;
+    private bool holdLong;
+    private float limitLong;
+    private float limitLat;
+    private float lambdaLong;
+    private float lambdaLat;
+    private float slideLong;
     private float forwardSlip;
     private float sidewaysSlip;
 
@@ -209,14 +221,20 @@ public sealed class PhysicsWheel : Component
         isGrounded = false;
         groundShape = null;
         normalForce = 0f;
-        pendingImpulse = Vector3.Zero;
+        explicitImpulse = Vector3.Zero;
+        lambdaLat = 0f;
+        lambdaLong = 0f;
+        holdLong = false;
         suspensionLength = suspensionValue;
     }
 
     /// <summary>Casts the suspension ray and measures the contact, all from the body snapshot.</summary>
     internal void Probe(PhysicsWorld world, PhysicsBody body, in WheelBodyState s)
     {
-        pendingImpulse = Vector3.Zero;
+        explicitImpulse = Vector3.Zero;
+        lambdaLat = 0f;
+        lambdaLong = 0f;
+        holdLong = false;
         if (!PhysicsPose.TryRelative(transform, body.Pose, out Vector3 relPos, out Quaternion relRot, out Vector3 relScale))
         {
             ResetContact();
@@ -243,7 +261,7 @@ public sealed class PhysicsWheel : Component
         suspensionLength = Math.Clamp(free, 0f, suspensionValue);
         float x = suspensionValue - suspensionLength;
 
-        Vector3 groundVelocity = hitShape?.Body?.PointVelocity(contactPoint) ?? Vector3.Zero;
+        groundVelocity = hitShape?.Body?.PointVelocity(contactPoint) ?? Vector3.Zero;
         Vector3 rel = s.Velocity + Vector3.Cross(s.AngularVelocity, contactPoint - s.Position) - groundVelocity;
         float fn = spring * x - damper * Vector3.Dot(rel, n);
         if (free < 0f)
@@ -327,43 +345,113 @@ public sealed class PhysicsWheel : Component
             jx += fx * h;
         }
         forwardSlip = kappa;
-
-        // The chassis must not be pushed past the tread's speed (all grounded wheels share the correction).
         int share = Math.Max(groundedWheels, 1);
-        float maxJx = massLong * MathF.Abs(omega * r - vLong) / share;
-        if (MathF.Abs(jx) > maxJx)
+        float peak = load * dt * MathF.Max(fc.Peak * fc.stiffness, sc.Peak * sc.stiffness);
+
+        holdLong = omega == 0f && frictionTorque > 0f;
+        if (holdLong)
         {
-            jx = MathF.Sign(jx) * maxJx;
+            // Held by the brake (or rolling resistance): the tread grips like the sideways friction, as far as
+            // the brake (less the motor) and the tyre allow; past that the wheel stays locked and slides.
+            float brakeLeft = MathF.Max(0f, frictionTorque - MathF.Abs(motorTorque)) / r;
+            limitLong = MathF.Min(brakeLeft * dt, load * fc.stiffness * fc.Peak * dt);
+            slideLong = jx;
+            jx = 0f;
+        }
+        else
+        {
+            // The chassis must not be pushed past the tread's speed (all grounded wheels share the correction).
+            float maxJx = massLong * MathF.Abs(omega * r - vLong) / share;
+            if (MathF.Abs(jx) > maxJx)
+            {
+                jx = MathF.Sign(jx) * maxJx;
+            }
+            jx = Math.Clamp(jx, -peak, peak);
+            limitLong = 0f;
+            slideLong = 0f;
         }
 
         float sigma = vLat / vref;
         sidewaysSlip = sigma;
-        float cancel = -vLat * massLat / share;
-        float curveLimit = load * sc.stiffness * sc.Evaluate(sigma) * dt;
-        float jy = MathF.Sign(cancel) * MathF.Min(MathF.Abs(cancel), curveLimit);
-
+        // Near standstill the tyre holds with its full grip (no slip builds up there); from walking pace up the
+        // curve takes over, so an overdriven vehicle slides.
+        float staticGrip = sc.Peak * MathF.Max(0f, 1f - MathF.Abs(vLong) / StaticGripSpeed);
+        float curveLimit = load * sc.stiffness * MathF.Max(sc.Evaluate(sigma), staticGrip) * dt;
         // Forward and sideways grip share one friction budget.
-        float limit = load * dt * MathF.Max(fc.Peak * fc.stiffness, sc.Peak * sc.stiffness);
-        float total = MathF.Sqrt(jx * jx + jy * jy);
-        if (total > limit && total > 0f)
-        {
-            float scale = limit / total;
-            jx *= scale;
-            jy *= scale;
-        }
+        limitLat = MathF.Min(curveLimit, MathF.Sqrt(MathF.Max(0f, peak * peak - jx * jx)));
+        lambdaLat = 0f;
+        lambdaLong = 0f;
 
-        pendingImpulse = contactNormal * (normalForce * dt) + groundForward * jx + groundSide * jy;
+        explicitImpulse = contactNormal * (normalForce * dt) + groundForward * jx;
         spinAngle = WrapAngle(spinAngle + omega * dt);
     }
 
-    /// <summary>Pushes the chassis (and a moving ground) with the impulse worked out in <see cref="Solve"/>.</summary>
-    internal void Apply(PhysicsBody body)
+    /// <summary>Adds this wheel's spring and drive impulse to the vehicle's predicted velocity.</summary>
+    internal void PushPrediction(in WheelBodyState s, ref Vector3 v, ref Vector3 w)
     {
-        if (!isGrounded || pendingImpulse == Vector3.Zero)
+        if (isGrounded)
+        {
+            s.Push(ref v, ref w, applicationPoint - s.Position, explicitImpulse);
+        }
+    }
+
+    /// <summary>
+    /// One pass of the grip rows of this wheel against the vehicle's predicted velocity: the sideways row (and the
+    /// forward row of a held wheel) takes the impulse that stops sliding at the tread, within its limit.
+    /// </summary>
+    internal void SolveGrip(in WheelBodyState s, ref Vector3 v, ref Vector3 w)
+    {
+        if (!isGrounded)
         {
             return;
         }
-        JVector j = pendingImpulse.ToJ();
+        Vector3 r = applicationPoint - s.Position;
+        Vector3 rel = v + Vector3.Cross(w, r) - groundVelocity;
+        float dLat = -Vector3.Dot(rel, groundSide) * massLat;
+        float newLat = Math.Clamp(lambdaLat + dLat, -limitLat, limitLat);
+        float stepLat = newLat - lambdaLat;
+        lambdaLat = newLat;
+        if (stepLat != 0f)
+        {
+            s.Push(ref v, ref w, r, groundSide * stepLat);
+        }
+        if (!holdLong)
+        {
+            return;
+        }
+        rel = v + Vector3.Cross(w, r) - groundVelocity;
+        float dLong = -Vector3.Dot(rel, groundForward) * massLong;
+        float newLong = Math.Clamp(lambdaLong + dLong, -limitLong, limitLong);
+        float stepLong = newLong - lambdaLong;
+        lambdaLong = newLong;
+        if (stepLong != 0f)
+        {
+            s.Push(ref v, ref w, r, groundForward * stepLong);
+        }
+    }
+
+    /// <summary>A held wheel that could not hold slides with the locked tyre's force instead.</summary>
+    internal void SettleGrip()
+    {
+        if (holdLong && MathF.Abs(lambdaLong) >= limitLong && MathF.Abs(slideLong) < MathF.Abs(lambdaLong))
+        {
+            lambdaLong = MathF.Sign(lambdaLong) * MathF.Abs(slideLong);
+        }
+    }
+
+    /// <summary>Pushes the chassis (and a moving ground) with the impulse worked out for this step.</summary>
+    internal void Apply(PhysicsBody body)
+    {
+        if (!isGrounded)
+        {
+            return;
+        }
+        Vector3 impulse = explicitImpulse + groundSide * lambdaLat + groundForward * lambdaLong;
+        if (impulse == Vector3.Zero)
+        {
+            return;
+        }
+        JVector j = impulse.ToJ();
         JVector p = applicationPoint.ToJ();
         body.J.ApplyImpulse(j, p, true);
         if (groundShape?.Body is { IsDynamic: true } ground && ground != body)

@@ -19,6 +19,9 @@ public sealed class PhysicsWorld
     /// <summary>A kinematic body that moves further than this in one step jumps instead of sweeping.</summary>
     internal const float TeleportDistance = 2f;
 
+    /// <summary>Passes over the wheels' grip per step; enough for six wheels to agree.</summary>
+    private const int GripIterations = 8;
+
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
     private static readonly TimeSpan VehicleDeactivationTime = TimeSpan.FromDays(3650);
 
@@ -193,11 +196,6 @@ public sealed class PhysicsWorld
         pendingMass.Clear();
         events.Clear();
         world?.Clear();
-        gravityValue = DefaultGravity;
-        if (world != null)
-        {
-            world.Gravity = gravityValue.ToJ();
-        }
     }
 
     /// <summary>Frees the library's memory; the world cannot be used afterwards.</summary>
@@ -306,16 +304,45 @@ public sealed class PhysicsWorld
             Wake(b.J);
             return;
         }
-        // A kinematic body that stood still may carry a pending sleep that would freeze it once dynamic; a
-        // non-zero velocity set while it is still kinematic cancels that.
-        Jitter2.LinearMath.JVector v = b.J.Velocity;
-        b.J.Velocity = new Jitter2.LinearMath.JVector(0f, 1e-3f, 0f);
-        b.J.MotionType = MotionType.Dynamic;
-        b.J.Velocity = v;
+        // A kinematic body that stood still has run out the library's sleep timer while it was kept awake,
+        // and nothing resets it: as dynamic it would be frozen at once. A fresh body starts clean.
+        ReplaceLibraryBody(b, MotionType.Dynamic);
         QueueMass(b);
         b.SyncedVersion = b.Pose.version;
         b.SyncedPosition = b.Pose.position;
         b.SyncedRotation = b.Pose.rotation;
+    }
+
+    private void ReplaceLibraryBody(PhysicsBody b, MotionType motion)
+    {
+        JRigidBody old = b.J;
+        JRigidBody j = world!.CreateRigidBody();
+        j.Damping = (0f, 0f);
+        j.Tag = b;
+        events.Watch(j);
+        j.Orientation = old.Orientation;
+        j.Position = old.Position;
+        j.MotionType = motion;
+        j.AffectedByGravity = old.AffectedByGravity;
+        j.DeactivationTime = old.DeactivationTime;
+        foreach (ColliderShape s in b.Shapes)
+        {
+            old.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        foreach (ColliderShape s in b.Shapes)
+        {
+            j.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        Jitter2.LinearMath.JVector v = old.Velocity;
+        Jitter2.LinearMath.JVector w = old.AngularVelocity;
+        world.Remove(old);
+        b.J = j;
+        if (motion == MotionType.Dynamic)
+        {
+            j.Velocity = v;
+            j.AngularVelocity = w;
+        }
+        b.LookAgain = true;
     }
 
     /// <summary>Wakes a sleeping body; waking one that is awake can make the library put it to sleep.</summary>
@@ -735,6 +762,10 @@ public sealed class PhysicsWorld
             CreateBody(rb);
         }
         PhysicsBody? target = rb?.Body;
+        if (target == null)
+        {
+            Log.Warning($"{w} has no rigid body on its object or above it, so it pushes nothing.");
+        }
         if (w.Body == target)
         {
             return;
@@ -1093,8 +1124,25 @@ public sealed class PhysicsWorld
             {
                 continue;
             }
+            // The grip of all wheels is solved together, in passes that go back and forth over the wheels, on a
+            // prediction of the body's velocity after this step's gravity, springs and drive.
+            Vector3 v = state.Velocity + (b.J.AffectedByGravity ? gravityValue * dt : Vector3.Zero);
+            Vector3 w = state.AngularVelocity;
             for (int k = 0; k < wheels.Count; k++)
             {
+                wheels[k].PushPrediction(state, ref v, ref w);
+            }
+            for (int iteration = 0; iteration < GripIterations; iteration++)
+            {
+                bool forward = (iteration & 1) == 0;
+                for (int k = 0; k < wheels.Count; k++)
+                {
+                    wheels[forward ? k : wheels.Count - 1 - k].SolveGrip(state, ref v, ref w);
+                }
+            }
+            for (int k = 0; k < wheels.Count; k++)
+            {
+                wheels[k].SettleGrip();
                 wheels[k].Apply(b);
             }
         }

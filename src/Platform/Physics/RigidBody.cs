@@ -288,12 +288,10 @@ public sealed class RigidBody : Component
 
     protected override void OnDestroyed() => engine.Physics.RemoveBody(this);
 
+    /// <summary>The body with every pending change settled (cheap when nothing is pending).</summary>
     private PhysicsBody? EnsureBody()
     {
-        if (Body == null && Queued)
-        {
-            World?.Flush();
-        }
+        World?.Flush();
         return Body;
     }
 

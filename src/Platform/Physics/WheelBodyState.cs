@@ -27,6 +27,14 @@ internal readonly struct WheelBodyState
 
     public Vector3 AngularVelocity { get; }
 
+    /// <summary>Changes a predicted velocity by an impulse at offset <paramref name="r"/> from the centre of mass.</summary>
+    public void Push(ref Vector3 v, ref Vector3 w, Vector3 r, Vector3 impulse)
+    {
+        v += impulse * inverseMass;
+        JVector t = Vector3.Cross(r, impulse).ToJ();
+        w += JVector.Transform(t, inverseInertia).ToN();
+    }
+
     /// <summary>The mass the body shows to a push along <paramref name="dir"/> at offset <paramref name="r"/> from its centre of mass.</summary>
     public float EffectiveMass(Vector3 r, Vector3 dir)
     {

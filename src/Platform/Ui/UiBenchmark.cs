@@ -21,8 +21,8 @@ public static class UiBenchmark
         UiSystem ui = engine.Ui;
         InputInjector inj = Input.Injector;
 
-        // Warm up every cache and path once.
-        for (int i = 0; i < 120; i++)
+        // Warm every cache and let the runtime finish compiling these paths before measuring.
+        for (int i = 0; i < 2000; i++)
         {
             Step(ui, inj, SweepPoint(i));
             moving.anchoredPosition = new Vector2(i % 40, 0f);

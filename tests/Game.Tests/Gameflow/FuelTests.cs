@@ -21,9 +21,9 @@ public class FuelTests
         Assert.Equal("Getting fuel.", s.TextOf("Feedback/Text"));
 
         // The tank fills gradually: a fifth of a physics step's worth per short wait.
-        s.Seconds(1f);
+        s.Seconds(0.5f);
         Assert.Equal(GameState.GettingFuel, gm.gameState);
-        Assert.InRange(gui.fuelTarget - level, 0.08f, 0.17f);
+        Assert.InRange(gui.fuelTarget - level, 0.04f, 0.09f);
         Assert.True(s.Host.RunUntil(() => gm.gameState != GameState.GettingFuel, 15f));
         Assert.Equal(GameState.Running, gm.gameState);
         Assert.True(gui.fuelTarget < 1.01f);

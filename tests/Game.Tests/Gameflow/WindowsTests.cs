@@ -185,8 +185,15 @@ public class WindowsTests
         Assert.False(s.Shown("Feedback"));
         Assert.Equal("", s.TextOf("Feedback/Text"));
 
+        // The second message's own close is still to come and ends whatever shows then.
+        gm.showFeedbackMessage("Third", 0f);
+        s.Seconds(2.8f);
+        Assert.True(s.Shown("Feedback"));
+        s.Seconds(0.2f);
+        Assert.False(s.Shown("Feedback"));
+
         gm.showFeedbackMessage("Stays", 0f);
-        s.Seconds(6f);
+        s.Seconds(20f);
         Assert.True(s.Shown("Feedback"));
     }
 

@@ -44,6 +44,10 @@ internal sealed class VehicleScene
 
     public AutomotiveGUI Dashboard => Bus.automotiveGUI!;
 
+    public GasPedal? GasPedal { get; private set; }
+
+    public BrakePedal? BrakePedal { get; private set; }
+
     public Text? SpeedText { get; private set; }
 
     public Text? SpeedTypeText { get; private set; }
@@ -110,9 +114,14 @@ internal sealed class VehicleScene
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(3000f, 1f, 6000f);
         Bus = BusTemplates.All[index].Instantiate(new Vector3(0f, 0.3f, -2500f), Quaternion.Identity);
+        // Built inside the scene's batch, so the bus's creation hooks have not run yet: find the cluster by hand.
+        AutomotiveGUI gui = Bus.GetComponentInChildren<AutomotiveGUI>(true)!;
         // The tank is not under test here and would run dry on the long runs.
-        Bus.automotiveGUI!.useFuel = false;
-        Bus.automotiveGUI.fuelTarget = 1f;
+        gui.useFuel = false;
+        gui.fuelTarget = 1f;
+        var pedals = new SceneObject("Pedals");
+        GasPedal = pedals.AddComponent<GasPedal>();
+        BrakePedal = pedals.AddComponent<BrakePedal>();
     }
 
     private void BuildRig(bool middleWheel)

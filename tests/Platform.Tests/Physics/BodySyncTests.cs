@@ -13,7 +13,8 @@ public class BodySyncTests
         SceneObject crate = PhysicsScene.Box("Crate", new Vector3(3f, 5f, 0f), Vector3.One);
         PhysicsScene.AddBody(crate, mass: 5f);
         PhysicsScene.Run(e, 3f);
-        Assert.Equal(0.5f, crate.transform.position.Y, 2);
+        // Resting contacts keep about a centimetre of overlap.
+        Assert.InRange(crate.transform.position.Y, 0.48f, 0.505f);
         Assert.Equal(3f, crate.transform.position.X, 3);
     }
 
@@ -39,6 +40,30 @@ public class BodySyncTests
         Assert.InRange(crate.transform.position.X - pusher.transform.position.X, 0.99f, 1.1f);
         Assert.InRange(crb.velocity.X, 1.5f, 2.5f);
         Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void AKinematicBodyThatStoodStillForLongStillMovesAndPushes()
+    {
+        Engine e = PhysicsScene.NewEngine();
+        SceneObject figure = PhysicsScene.Box("Figure", new Vector3(0f, 1f, 0f), new Vector3(0.6f, 2f, 0.6f));
+        RigidBody frb = PhysicsScene.AddBody(figure, kinematic: true);
+        SceneObject crate = PhysicsScene.Box("Crate", new Vector3(0f, 1f, 2f), Vector3.One);
+        RigidBody crb = PhysicsScene.AddBody(crate, gravity: false);
+        PhysicsScene.Run(e, 5f);
+        for (int i = 0; i < 50; i++)
+        {
+            figure.transform.position += new Vector3(0f, 0f, 2f * PhysicsScene.Step);
+            e.Frame(PhysicsScene.Step);
+        }
+        Assert.Equal(2f, frb.velocity.Z, 2);
+        Assert.True(crate.transform.position.Z > 2.7f);
+        Assert.True(crb.velocity.Z > 1f);
+        // Made dynamic after standing still for long, it falls at once.
+        frb.isKinematic = false;
+        float y = figure.transform.position.Y;
+        PhysicsScene.Run(e, 0.5f);
+        Assert.True(figure.transform.position.Y < y - 0.5f);
     }
 
     [Fact]

@@ -8,17 +8,21 @@ internal sealed class BusRig
 {
     public const float WheelRadius = 0.5f;
 
-    public BusRig(Action<RigidBody>? tune = null)
+    /// <param name="slope">The ground and the bus turned by these Euler angles (degrees) about the origin.</param>
+    public BusRig(Vector3? slope = null)
     {
         Engine = PhysicsScene.NewEngine();
-        PhysicsScene.Ground(2000f);
+        SceneObject ground = PhysicsScene.Ground(2000f);
+        Quaternion tilt = Rotation.Euler(slope ?? Vector3.Zero);
+        ground.transform.rotation = tilt;
+        ground.transform.position = Vector3.Transform(ground.transform.position, tilt);
         Root = new SceneObject("Bus");
         // Wheels just touching the ground; the springs settle the body.
-        Root.transform.position = new Vector3(0f, 2.2f, 0f);
+        Root.transform.rotation = tilt;
+        Root.transform.position = Vector3.Transform(new Vector3(0f, 2.2f, 0f), tilt);
         Body = Root.AddComponent<RigidBody>();
         Body.mass = 10000f;
         Root.AddComponent<BoxCollider>().size = new Vector3(3f, 3f, 12f);
-        tune?.Invoke(Body);
         var list = new List<PhysicsWheel>();
         foreach ((string name, float x, float z) in new[] { ("FL", -1.25f, 4.5f), ("FR", 1.25f, 4.5f), ("RL", -1.25f, -4.5f), ("RR", 1.25f, -4.5f) })
         {

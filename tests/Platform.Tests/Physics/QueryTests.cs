@@ -133,4 +133,44 @@ public class QueryTests
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         Assert.Equal(0, e.Physics.BodyCount);
     }
+
+    [Fact]
+    public void ResizingAColliderOrMakingItATriggerTakesEffect()
+    {
+        PhysicsScene.NewEngine();
+        SceneObject box = PhysicsScene.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
+        BoxCollider c = box.GetComponent<BoxCollider>()!;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit h));
+        Assert.Equal(4.5f, h.distance, 3);
+        c.size = new Vector3(1f, 1f, 3f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal(3.5f, h.distance, 3);
+        c.center = new Vector3(0f, 0f, 1f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal(4.5f, h.distance, 3);
+        c.isTrigger = true;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, Physics.AllLayers, includeTriggers: true));
+        c.isTrigger = false;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void ASceneChangeEmptiesTheWorld()
+    {
+        var scenes = new SceneRegistry()
+            .Register("A", () => PhysicsScene.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One))
+            .Register("B", () => { });
+        var e = new Engine(scenes);
+        e.LoadSceneNow("A");
+        PhysicsScene.Run(e, 0.1f);
+        Assert.Equal(1, e.Physics.BodyCount);
+        e.LoadScene("B");
+        e.Frame(PhysicsScene.Step);
+        Assert.Equal(0, e.Physics.BodyCount);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        e.LoadScene("A");
+        e.Frame(PhysicsScene.Step);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
 }

@@ -168,6 +168,36 @@ public class VehicleTests
         Assert.True(top.Z > 0f);
     }
 
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(0f, 4f)]
+    public void BrakesHoldItOnASlopeAndItRollsDownWithout(float pitch, float roll)
+    {
+        var bus = new BusRig(new Vector3(pitch, 0f, roll));
+        bus.Brake(20000f);
+        bus.Run(2f);
+        Vector3 held = bus.Position;
+        bus.Run(5f);
+        Assert.True(Vector3.Distance(held, bus.Position) < 0.01f, $"crept {Vector3.Distance(held, bus.Position)} m");
+
+        bus.Brake(0f);
+        if (pitch != 0f)
+        {
+            // Along the slope it rolls away.
+            bus.Run(5f);
+            float rolled = Vector3.Distance(held, bus.Position);
+            Assert.True(rolled > 2f, $"rolled only {rolled} m");
+            return;
+        }
+        // Across the slope the tyres hold it once the springs have settled after the brakes let go.
+        bus.Run(1f);
+        Vector3 settled = bus.Position;
+        bus.Run(5f);
+        Vector3 side = Vector3.Transform(Vector3.UnitX, bus.Root.transform.rotation);
+        float slid = MathF.Abs(Vector3.Dot(bus.Position - settled, side));
+        Assert.True(slid < 0.002f, $"slid {slid} m sideways");
+    }
+
     [Fact]
     public void WheelRaysPassThroughTheirOwnBody()
     {
