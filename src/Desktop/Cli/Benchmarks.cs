@@ -15,7 +15,8 @@ public static class Benchmarks
                 "core" => CoreBenchmark.Run(frames ?? 3000),
                 "render" => RenderBenchmark.Run(frames ?? 600),
                 "ui" => UiBenchmark.Run(frames ?? 3000),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, render, ui)"),
+                "physics" => PhysicsBenchmark.Run(frames ?? 3000),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render)"),
             };
         }
         catch (InvalidOperationException e)
