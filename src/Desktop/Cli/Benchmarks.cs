@@ -16,7 +16,9 @@ public static class Benchmarks
                 "render" => RenderBenchmark.Run(frames ?? 600),
                 "ui" => UiBenchmark.Run(frames ?? 3000),
                 "physics" => PhysicsBenchmark.Run(frames ?? 3000),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render)"),
+                "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true),
+                "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-headless)"),
             };
         }
         catch (InvalidOperationException e)
