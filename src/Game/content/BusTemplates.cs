@@ -36,7 +36,7 @@ public static class BusTemplates
     private static readonly Dictionary<float, Template> WheelShapes = new();
 
     /// <summary>The standard city bus; every player owns it.</summary>
-    public static readonly BusSpec CityRunner = new()
+    public static readonly BusModel CityRunner = new()
     {
         Name = "CityRunner",
         DisplayName = "City Runner",
@@ -45,7 +45,7 @@ public static class BusTemplates
     };
 
     /// <summary>A short, light midibus: quick off the mark and tight in the turns.</summary>
-    public static readonly BusSpec EcoHopper = new()
+    public static readonly BusModel EcoHopper = new()
     {
         Name = "EcoHopper",
         DisplayName = "Eco Hopper",
@@ -71,7 +71,7 @@ public static class BusTemplates
     };
 
     /// <summary>A long, heavy express bus with three doors and a stronger engine.</summary>
-    public static readonly BusSpec MetroExpress = new()
+    public static readonly BusModel MetroExpress = new()
     {
         Name = "MetroExpress",
         DisplayName = "Metro Express",
@@ -96,9 +96,9 @@ public static class BusTemplates
     };
 
     /// <summary>The buses in shop order.</summary>
-    public static IReadOnlyList<BusSpec> Specs { get; } = new[] { CityRunner, EcoHopper, MetroExpress };
+    public static IReadOnlyList<BusModel> Models { get; } = new[] { CityRunner, EcoHopper, MetroExpress };
 
-    private static readonly Lazy<IReadOnlyList<Template<WheelDrive>>> Templates = new(() => Specs.Select(Create).ToList());
+    private static readonly Lazy<IReadOnlyList<Template<WheelDrive>>> Templates = new(() => Models.Select(Create).ToList());
 
     /// <summary>One template per bus, in shop order, for the game controller's bus list.</summary>
     public static IReadOnlyList<Template<WheelDrive>> All => Templates.Value;
@@ -106,25 +106,27 @@ public static class BusTemplates
     /// <summary>The same templates as <see cref="All"/>, in a list of the caller's own.</summary>
     public static List<Template<WheelDrive>> CreateAll() => All.ToList();
 
-    public static Template<WheelDrive> Create(BusSpec spec) => new(spec.Name, () => Build(spec));
+    public static Template<WheelDrive> Create(BusModel model) => new(model.Name, () => Build(model));
 
     /// <summary>Builds one bus in the current scene, its origin on the ground under its middle.</summary>
-    public static SceneObject Build(BusSpec spec)
+    public static SceneObject Build(BusModel model)
     {
-        var root = new SceneObject(spec.Name) { tag = BusTag };
-        var layout = new Layout(spec);
+        var root = new SceneObject(model.Name) { tag = BusTag };
+        var layout = new Layout(model);
 
         RigidBody body = root.AddComponent<RigidBody>();
-        body.mass = spec.Mass;
-        body.drag = spec.Drag;
+        body.mass = model.Mass;
+        body.drag = model.Drag;
         body.angularDrag = 0.1f;
-        body.centerOfMass = new Vector3(0f, spec.CenterOfMassHeight, layout.CenterOfMassZ);
+        body.centerOfMass = new Vector3(0f, model.CenterOfMassHeight, layout.CenterOfMassZ);
 
+        // The hull is also the sensor's volume. Every shape of the bus reports the trigger volumes it enters, so a
+        // second, trigger-only box would make each stop, road zone and overtaking bonus count twice.
         BoxCollider hull = root.AddComponent<BoxCollider>();
-        float hullBottom = spec.FloorHeight - 0.02f;
-        float hullTop = spec.Height - 0.08f;
+        float hullBottom = model.FloorHeight - 0.02f;
+        float hullTop = model.Height - 0.08f;
         hull.center = new Vector3(0f, (hullBottom + hullTop) * 0.5f, 0f);
-        hull.size = new Vector3(spec.Width, hullTop - hullBottom, spec.Length);
+        hull.size = new Vector3(model.Width, hullTop - hullBottom, model.Length);
 
         AudioSource engineSound = root.AddComponent<AudioSource>();
         engineSound.clip = BusSounds.engine;
@@ -137,39 +139,35 @@ public static class BusTemplates
         brakeSound.clip = BusSounds.brake;
         brakeSound.volume = 0.5f;
 
-        var brakeMaterial = new Material(Palette.BrakeLight * 0.55f, spec.Name + " BrakeLight");
-        brakeMaterial.SetColor(Material.EmissionColorProperty, Palette.BrakeLight);
+        // Unlit the lamps are a dull red; the shared material's emission makes them glow together.
+        var brakeMaterial = new Material((Palette.BrakeLight * 0.45f).WithAlpha(1f), model.Name + " BrakeLight");
+        brakeMaterial.SetColor(Material.EmissionColorProperty, Palette.BrakeLightGlow);
 
-        Transform steeringWheel = BuildBody(root, spec, layout, brakeMaterial);
-        BuildDriver(root, spec, layout);
-        BuildCamRig(root, spec, layout);
-        List<PhysicsWheel> wheels = BuildWheels(root, spec);
-        List<Transform> doors = BuildDoors(root, spec);
-        BuildWaypoints(root, spec);
+        Transform steeringWheel = BuildBody(root, model, layout, brakeMaterial);
+        BuildDriver(root, model, layout);
+        BuildCamRig(root, model, layout);
+        List<PhysicsWheel> wheels = BuildWheels(root, model);
+        List<Transform> doors = BuildDoors(root, model);
+        BuildWaypoints(root, model);
 
-        var sensor = new SceneObject("Sensor", root) { tag = BusTag };
-        BoxCollider trigger = sensor.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, spec.Height * 0.5f + 0.1f, 0f);
-        trigger.size = new Vector3(spec.Width + 0.3f, spec.Height - 0.3f, spec.Length + 0.3f);
         root.AddComponent<ParkChecker>();
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
         DashboardBuilder.Build(root, root.transform);
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
-        drive.maxAngle = spec.MaxAngle;
-        drive.maxSpeed = spec.MaxSpeed;
-        drive.maxTorque = spec.MaxTorque;
-        drive.brakeTorque = spec.BrakeTorque;
+        drive.maxAngle = model.MaxAngle;
+        drive.maxSpeed = model.MaxSpeed;
+        drive.maxTorque = model.MaxTorque;
+        drive.brakeTorque = model.BrakeTorque;
         drive.driveType = DriveType.RearWheelDrive;
         drive.brakeMaterial = brakeMaterial;
         drive.steeringWheel = steeringWheel;
         drive.steeringAxis = SteeringAxis.Y;
         drive.doors = doors;
-        drive.passengerY = spec.FloorHeight;
-        drive.passengerX = spec.PassengerX;
-        Template wheelShape = WheelShape(spec.WheelRadius);
+        drive.passengerY = model.FloorHeight;
+        drive.passengerX = model.PassengerX;
+        Template wheelShape = WheelShape(model.WheelRadius);
         drive.wheelShapes = wheels.Select(_ => wheelShape).ToList();
         return root;
     }
@@ -177,7 +175,7 @@ public static class BusTemplates
     // ---- Body ----
 
     /// <summary>Builds "Body" with the shell, lights and mirrors; returns the steering-wheel model.</summary>
-    private static Transform BuildBody(SceneObject root, BusSpec spec, Layout l, Material brakeMaterial)
+    private static Transform BuildBody(SceneObject root, BusModel model, Layout l, Material brakeMaterial)
     {
         // The driver's look point starts by turning towards "Body", so the body's origin lies on that line of sight.
         var body = new SceneObject("Body", root);
@@ -189,103 +187,103 @@ public static class BusTemplates
         Material paint = PaintMaterial.Value;
         Material glass = GlassMaterial.Value;
         Material lamp = LampMaterial.Value;
-        float hw = spec.Width * 0.5f;
-        float hl = spec.Length * 0.5f;
-        float roofY = spec.Height - 0.1f;
+        float hw = model.Width * 0.5f;
+        float hl = model.Length * 0.5f;
+        float roofY = model.Height - 0.1f;
 
         foreach (int side in new[] { -1, 1 })
         {
-            BuildSide(b, spec, side, paint, glass);
+            BuildSide(b, model, side, paint, glass);
         }
 
         // Front: lower panel, windscreen between corner pillars, destination sign, bumper and lamps.
         float fz = hl - Wall * 0.5f;
-        b.Box(new Vector3(0f, (SkirtBottom + BeltLine) * 0.5f, fz), new Vector3(spec.Width, BeltLine - SkirtBottom, Wall), spec.BodyColor, paint);
-        b.Box(new Vector3(0f, 0.98f, hl + 0.005f), new Vector3(spec.Width - 0.5f, 0.1f, Wall), spec.StripeColor, paint);
-        b.Box(new Vector3(0f, (BeltLine + WindowTop) * 0.5f, fz), new Vector3(spec.Width - 0.2f, WindowTop - BeltLine, 0.04f), Palette.BusWindow, WindscreenMaterial.Value);
+        b.Box(new Vector3(0f, (SkirtBottom + BeltLine) * 0.5f, fz), new Vector3(model.Width, BeltLine - SkirtBottom, Wall), model.BodyColor, paint);
+        b.Box(new Vector3(0f, 0.98f, hl + 0.005f), new Vector3(model.Width - 0.5f, 0.1f, Wall), model.StripeColor, paint);
+        b.Box(new Vector3(0f, (BeltLine + WindowTop) * 0.5f, fz), new Vector3(model.Width - 0.2f, WindowTop - BeltLine, 0.04f), Palette.BusWindow, WindscreenMaterial.Value);
         foreach (int side in new[] { -1, 1 })
         {
-            b.Box(new Vector3(side * (hw - 0.05f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(0.1f, WindowTop - BeltLine, Wall), spec.BodyColor, paint);
+            b.Box(new Vector3(side * (hw - 0.05f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(0.1f, WindowTop - BeltLine, Wall), model.BodyColor, paint);
             b.Box(new Vector3(side * (hw - 0.3f), 0.72f, hl + 0.02f), new Vector3(0.36f, 0.16f, 0.04f), Palette.HeadLight, lamp);
             b.Box(new Vector3(side * (hw - 0.07f), 0.72f, hl + 0.02f), new Vector3(0.12f, 0.12f, 0.04f), Palette.Indicator, lamp);
             // Wipers resting on the windscreen's lower edge.
             b.Box(new Vector3(side * 0.45f, BeltLine + 0.07f, hl + 0.015f), new Vector3(0.7f, 0.03f, 0.02f), Palette.BusTrim, paint);
         }
-        b.Box(new Vector3(0f, 0.41f, hl + 0.05f), new Vector3(spec.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
-        b.Box(new Vector3(0f, (WindowTop + roofY) * 0.5f, fz), new Vector3(spec.Width, roofY - WindowTop, Wall), Palette.BusTrim, paint);
-        AddSignText(b, spec.Destination, new Vector3(0f, (WindowTop + roofY) * 0.5f, hl + 0.004f), spec.Width - 0.35f, lamp);
+        b.Box(new Vector3(0f, 0.41f, hl + 0.05f), new Vector3(model.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (WindowTop + roofY) * 0.5f, fz), new Vector3(model.Width, roofY - WindowTop, Wall), Palette.BusTrim, paint);
+        AddSignText(b, model.Destination, new Vector3(0f, (WindowTop + roofY) * 0.5f, hl + 0.004f), model.Width - 0.35f, lamp);
 
         // Rear: engine bay with grille, rear window, route number, brake lights and bumper.
         float rz = -hl + Wall * 0.5f;
         const float rearWindowBottom = 1.6f;
         const float rearWindowTop = 2.5f;
-        b.Box(new Vector3(0f, (SkirtBottom + rearWindowBottom) * 0.5f, rz), new Vector3(spec.Width, rearWindowBottom - SkirtBottom, Wall), spec.BodyColor, paint);
-        b.Box(new Vector3(0f, 1.05f, -hl - 0.005f), new Vector3(spec.Width - 0.9f, 0.55f, 0.03f), Palette.BusTrim, paint);
-        b.Box(new Vector3(0f, (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(spec.Width - 0.3f, rearWindowTop - rearWindowBottom, 0.04f), Palette.BusWindow, glass);
+        b.Box(new Vector3(0f, (SkirtBottom + rearWindowBottom) * 0.5f, rz), new Vector3(model.Width, rearWindowBottom - SkirtBottom, Wall), model.BodyColor, paint);
+        b.Box(new Vector3(0f, 1.05f, -hl - 0.005f), new Vector3(model.Width - 0.9f, 0.55f, 0.03f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(model.Width - 0.3f, rearWindowTop - rearWindowBottom, 0.04f), Palette.BusWindow, glass);
         foreach (int side in new[] { -1, 1 })
         {
-            b.Box(new Vector3(side * (hw - 0.075f), (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(0.15f, rearWindowTop - rearWindowBottom, Wall), spec.BodyColor, paint);
+            b.Box(new Vector3(side * (hw - 0.075f), (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(0.15f, rearWindowTop - rearWindowBottom, Wall), model.BodyColor, paint);
             b.Box(new Vector3(side * (hw - 0.16f), 1.28f, -hl - 0.02f), new Vector3(0.2f, 0.1f, 0.04f), Palette.Indicator, lamp);
         }
-        b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, rz), new Vector3(spec.Width, roofY - rearWindowTop, Wall), spec.BodyColor, paint);
-        b.Box(new Vector3(0f, 0.41f, -hl - 0.05f), new Vector3(spec.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
-        string route = spec.Destination.Split(' ')[0];
+        b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, rz), new Vector3(model.Width, roofY - rearWindowTop, Wall), model.BodyColor, paint);
+        b.Box(new Vector3(0f, 0.41f, -hl - 0.05f), new Vector3(model.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
+        string route = model.Destination.Split(' ')[0];
         b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, -hl - 0.004f), new Vector3(0.5f, 0.3f, 0.02f), Palette.BusTrim, paint);
         AddSignText(b, route, new Vector3(0f, (rearWindowTop + roofY) * 0.5f, -hl - 0.016f), 0.45f, lamp, facingBack: true);
 
         // Roof with its air-conditioning unit.
-        b.Box(new Vector3(0f, spec.Height - 0.05f, 0f), new Vector3(spec.Width, 0.1f, spec.Length), spec.RoofColor, paint);
-        b.Box(new Vector3(0f, spec.Height + 0.11f, spec.Length * 0.08f), new Vector3(1.6f, 0.22f, Math.Min(2.8f, spec.Length * 0.25f)), Palette.Rim, paint);
+        b.Box(new Vector3(0f, model.Height - 0.05f, 0f), new Vector3(model.Width, 0.1f, model.Length), model.RoofColor, paint);
+        b.Box(new Vector3(0f, model.Height + 0.11f, model.Length * 0.08f), new Vector3(1.6f, 0.22f, Math.Min(2.8f, model.Length * 0.25f)), Palette.Rim, paint);
 
         // Wheel housings: dark wells behind the tyres, also seen inside the cabin.
-        foreach (float az in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        foreach (float az in new[] { model.FrontAxleZ, model.RearAxleZ })
         {
-            b.Box(new Vector3(0f, (0.2f + BeltLine - 0.05f) * 0.5f, az), new Vector3(2f * (spec.Track - spec.WheelRadius * 0.36f), BeltLine - 0.25f, 2f * ArchHalf), Palette.BusTrim, paint);
+            b.Box(new Vector3(0f, (0.2f + BeltLine - 0.05f) * 0.5f, az), new Vector3(2f * (model.Track - model.WheelRadius * 0.36f), BeltLine - 0.25f, 2f * ArchHalf), Palette.BusTrim, paint);
         }
 
-        BuildInterior(b, spec, l, paint);
-        b.Build(shell, spec.Name);
+        BuildInterior(b, model, l, paint);
+        b.Build(shell, model.Name);
 
         // Brake lights share one material, so switching it lights them all.
         var brakes = new GeometryBatch();
         foreach (int side in new[] { -1, 1 })
         {
             brakes.Box(new Vector3(side * (hw - 0.17f), 0.95f, -hl - 0.02f), new Vector3(0.24f, 0.4f, 0.04f), Color.white, brakeMaterial);
-            brakes.Box(new Vector3(side * (hw - 0.17f), spec.Height - 0.2f, -hl - 0.02f), new Vector3(0.2f, 0.06f, 0.03f), Color.white, brakeMaterial);
+            brakes.Box(new Vector3(side * (hw - 0.17f), model.Height - 0.2f, -hl - 0.02f), new Vector3(0.2f, 0.06f, 0.03f), Color.white, brakeMaterial);
         }
         brakes.Build(shell, "BrakeLights");
 
         Transform steeringWheel = BuildSteering(shell, l, paint);
-        BuildMirrors(body, spec, l, paint);
+        BuildMirrors(body, model, l, paint);
         return steeringWheel;
     }
 
     /// <summary>One side wall: skirt and belt with wheel arches, windows between pillars, and the door openings on the right.</summary>
-    private static void BuildSide(GeometryBatch b, BusSpec spec, int side, Material paint, Material glass)
+    private static void BuildSide(GeometryBatch b, BusModel model, int side, Material paint, Material glass)
     {
-        float hw = spec.Width * 0.5f;
-        float hl = spec.Length * 0.5f;
+        float hw = model.Width * 0.5f;
+        float hl = model.Length * 0.5f;
         float x = side * (hw - Wall * 0.5f);
         float outside = side * (hw + 0.008f);
-        float roofY = spec.Height - 0.1f;
-        var arches = new List<(float, float)> { (spec.FrontAxleZ - ArchHalf, spec.FrontAxleZ + ArchHalf), (spec.RearAxleZ - ArchHalf, spec.RearAxleZ + ArchHalf) };
+        float roofY = model.Height - 0.1f;
+        var arches = new List<(float, float)> { (model.FrontAxleZ - ArchHalf, model.FrontAxleZ + ArchHalf), (model.RearAxleZ - ArchHalf, model.RearAxleZ + ArchHalf) };
         var doorHoles = new List<(float, float)>();
         if (side > 0)
         {
-            doorHoles.AddRange(spec.DoorZ.Select(z => (z - DoorHalf, z + DoorHalf)));
+            doorHoles.AddRange(model.DoorZ.Select(z => (z - DoorHalf, z + DoorHalf)));
         }
         var lowerHoles = arches.Concat(doorHoles).ToList();
-        float archTop = spec.WheelRadius * 2f + 0.1f;
+        float archTop = model.WheelRadius * 2f + 0.1f;
 
         foreach ((float z0, float z1) in Segments(-hl, hl, lowerHoles))
         {
-            b.Box(new Vector3(x, (SkirtBottom + BeltLine) * 0.5f, (z0 + z1) * 0.5f), new Vector3(Wall, BeltLine - SkirtBottom, z1 - z0), spec.BodyColor, paint);
-            b.Box(new Vector3(outside, SkirtBottom + 0.06f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.12f, z1 - z0), spec.SkirtColor, paint);
+            b.Box(new Vector3(x, (SkirtBottom + BeltLine) * 0.5f, (z0 + z1) * 0.5f), new Vector3(Wall, BeltLine - SkirtBottom, z1 - z0), model.BodyColor, paint);
+            b.Box(new Vector3(outside, SkirtBottom + 0.06f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.12f, z1 - z0), model.SkirtColor, paint);
         }
         foreach ((float z0, float z1) in arches)
         {
             float zc = (z0 + z1) * 0.5f;
-            b.Box(new Vector3(x, (archTop + BeltLine) * 0.5f, zc), new Vector3(Wall, BeltLine - archTop, z1 - z0), spec.BodyColor, paint);
+            b.Box(new Vector3(x, (archTop + BeltLine) * 0.5f, zc), new Vector3(Wall, BeltLine - archTop, z1 - z0), model.BodyColor, paint);
             // The arch's dark rim: a brow over the tyre and its two edges.
             b.Box(new Vector3(outside, archTop + 0.03f, zc), new Vector3(0.03f, 0.08f, z1 - z0 + 0.08f), Palette.BusTrim, paint);
             b.Box(new Vector3(outside, (SkirtBottom + archTop) * 0.5f, z0 - 0.02f), new Vector3(0.03f, archTop - SkirtBottom, 0.05f), Palette.BusTrim, paint);
@@ -293,18 +291,18 @@ public static class BusTemplates
         }
         foreach ((float z0, float z1) in Segments(-hl, hl, doorHoles))
         {
-            b.Box(new Vector3(outside, BeltLine - 0.05f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.08f, z1 - z0), spec.StripeColor, paint);
-            AddWindows(b, spec, side, z0, z1, paint, glass);
+            b.Box(new Vector3(outside, BeltLine - 0.05f, (z0 + z1) * 0.5f), new Vector3(0.02f, 0.08f, z1 - z0), model.StripeColor, paint);
+            AddWindows(b, model, side, z0, z1, paint, glass);
         }
-        b.Box(new Vector3(x, (WindowTop + roofY) * 0.5f, 0f), new Vector3(Wall, roofY - WindowTop, spec.Length), spec.BodyColor, paint);
-        b.Box(new Vector3(outside, WindowTop + 0.1f, 0f), new Vector3(0.02f, 0.06f, spec.Length - 0.1f), spec.StripeColor, paint);
+        b.Box(new Vector3(x, (WindowTop + roofY) * 0.5f, 0f), new Vector3(Wall, roofY - WindowTop, model.Length), model.BodyColor, paint);
+        b.Box(new Vector3(outside, WindowTop + 0.1f, 0f), new Vector3(0.02f, 0.06f, model.Length - 0.1f), model.StripeColor, paint);
     }
 
     /// <summary>Glass panes between pillars along one stretch of the window band.</summary>
-    private static void AddWindows(GeometryBatch b, BusSpec spec, int side, float z0, float z1, Material paint, Material glass)
+    private static void AddWindows(GeometryBatch b, BusModel model, int side, float z0, float z1, Material paint, Material glass)
     {
         const float pillar = 0.14f;
-        float x = side * (spec.Width * 0.5f - Wall * 0.5f);
+        float x = side * (model.Width * 0.5f - Wall * 0.5f);
         float length = z1 - z0;
         int panes = Math.Max(1, (int)MathF.Round(length / 1.55f));
         float pane = (length - (panes + 1) * pillar) / panes;
@@ -313,7 +311,7 @@ public static class BusTemplates
         float z = z0;
         for (int i = 0; i < panes; i++)
         {
-            b.Box(new Vector3(x, yc, z + pillar * 0.5f), new Vector3(Wall, h, pillar), spec.BodyColor, paint);
+            b.Box(new Vector3(x, yc, z + pillar * 0.5f), new Vector3(Wall, h, pillar), model.BodyColor, paint);
             z += pillar;
             if (pane > 0.05f)
             {
@@ -321,26 +319,26 @@ public static class BusTemplates
             }
             z += pane;
         }
-        b.Box(new Vector3(x, yc, z1 - pillar * 0.5f), new Vector3(Wall, h, pillar), spec.BodyColor, paint);
+        b.Box(new Vector3(x, yc, z1 - pillar * 0.5f), new Vector3(Wall, h, pillar), model.BodyColor, paint);
     }
 
     /// <summary>Floor, cab console, seats and grab poles; the middle stays free for standing passengers.</summary>
-    private static void BuildInterior(GeometryBatch b, BusSpec spec, Layout l, Material paint)
+    private static void BuildInterior(GeometryBatch b, BusModel model, Layout l, Material paint)
     {
-        float hw = spec.Width * 0.5f;
-        float hl = spec.Length * 0.5f;
-        float floor = spec.FloorHeight;
-        b.Box(new Vector3(0f, floor - 0.04f, 0f), new Vector3(spec.Width - 2f * Wall, 0.08f, spec.Length - 2f * Wall), Palette.BusInterior, paint);
+        float hw = model.Width * 0.5f;
+        float hl = model.Length * 0.5f;
+        float floor = model.FloorHeight;
+        b.Box(new Vector3(0f, floor - 0.04f, 0f), new Vector3(model.Width - 2f * Wall, 0.08f, model.Length - 2f * Wall), Palette.BusInterior, paint);
         // The underbody between the skirt and the floor.
-        b.Box(new Vector3(0f, (SkirtBottom + floor) * 0.5f, 0f), new Vector3(spec.Width - 0.2f, floor - SkirtBottom, spec.Length - 0.2f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (SkirtBottom + floor) * 0.5f, 0f), new Vector3(model.Width - 0.2f, floor - SkirtBottom, model.Length - 0.2f), Palette.BusTrim, paint);
         // Ceiling, so the driver's view has a roof.
-        b.Box(new Vector3(0f, spec.Height - 0.13f, 0f), new Vector3(spec.Width - 2f * Wall, 0.04f, spec.Length - 2f * Wall), Palette.BusWhite, paint);
+        b.Box(new Vector3(0f, model.Height - 0.13f, 0f), new Vector3(model.Width - 2f * Wall, 0.04f, model.Length - 2f * Wall), Palette.BusWhite, paint);
 
         // Cab: raised driver platform, console under the windscreen, seat and a low partition.
         float dx = l.DriverX;
         float dz = l.DriverZ;
         b.Box(new Vector3(dx, floor + 0.12f, dz + 0.2f), new Vector3(0.95f, 0.24f, 1.5f), Palette.BusInterior, paint);
-        b.Box(new Vector3(0f, (floor + 1.12f) * 0.5f, hl - 0.32f), new Vector3(spec.Width - 2f * Wall, 1.12f - floor, 0.5f), Palette.BusTrim, paint);
+        b.Box(new Vector3(0f, (floor + 1.12f) * 0.5f, hl - 0.32f), new Vector3(model.Width - 2f * Wall, 1.12f - floor, 0.5f), Palette.BusTrim, paint);
         b.Box(new Vector3(dx, floor + 0.55f, dz - 0.05f), new Vector3(0.5f, 0.12f, 0.5f), Palette.BusSeat, paint);
         b.Box(new Vector3(dx, floor + 0.95f, dz - 0.33f), new Vector3(0.5f, 0.75f, 0.1f), Palette.BusSeat, paint);
         b.Box(new Vector3(dx + 0.55f, floor + 0.6f, dz - 0.1f), new Vector3(0.05f, 1.2f, 1.0f), Palette.Rim, paint);
@@ -348,10 +346,10 @@ public static class BusTemplates
         // Seats ahead of and behind the standing area (the passengers' places lie from 4 behind to 1.5
         // ahead of the middle), clear of the doors and the wheel housings.
         bool Free(float z, bool right) =>
-            MathF.Abs(z - spec.FrontAxleZ) > ArchHalf + 0.2f && MathF.Abs(z - spec.RearAxleZ) > ArchHalf + 0.2f
-            && (!right || spec.DoorZ.All(d => MathF.Abs(d - z) > DoorHalf + 0.45f));
+            MathF.Abs(z - model.FrontAxleZ) > ArchHalf + 0.2f && MathF.Abs(z - model.RearAxleZ) > ArchHalf + 0.2f
+            && (!right || model.DoorZ.All(d => MathF.Abs(d - z) > DoorHalf + 0.45f));
         var rows = new List<float>();
-        for (float z = MathF.Min(dz - 0.8f, spec.DoorZ[0] - DoorHalf - 0.35f); z > 1.75f; z -= 0.85f)
+        for (float z = MathF.Min(dz - 0.8f, model.DoorZ[0] - DoorHalf - 0.35f); z > 1.75f; z -= 0.85f)
         {
             rows.Add(z);
         }
@@ -375,11 +373,11 @@ public static class BusTemplates
         {
             foreach (int side in new[] { -1, 1 })
             {
-                b.Box(new Vector3(side * (hw - 0.62f), (floor + spec.Height - 0.15f) * 0.5f, z), new Vector3(0.05f, spec.Height - 0.15f - floor, 0.05f), Palette.AccentYellow, paint);
+                b.Box(new Vector3(side * (hw - 0.62f), (floor + model.Height - 0.15f) * 0.5f, z), new Vector3(0.05f, model.Height - 0.15f - floor, 0.05f), Palette.AccentYellow, paint);
             }
         }
         // A step in every door opening.
-        foreach (float z in spec.DoorZ)
+        foreach (float z in model.DoorZ)
         {
             b.Box(new Vector3(hw - 0.3f, (SkirtBottom + floor) * 0.5f, z), new Vector3(0.5f, floor - SkirtBottom + 0.02f, 2f * DoorHalf - 0.05f), Palette.BusInterior, paint);
         }
@@ -412,7 +410,8 @@ public static class BusTemplates
             float a = 360f * i / pieces;
             float rad = a * MathX.Deg2Rad;
             var p = new Vector3(MathF.Sin(rad) * rim, 0f, MathF.Cos(rad) * rim);
-            w.Box(p, new Vector3(2f * MathF.PI * rim / pieces * 1.15f, 0.035f, 0.035f), Palette.Tyre, paint, a + 90f);
+            // Each piece lies along the rim: a turn by the piece's own angle takes its x onto the tangent.
+            w.Box(p, new Vector3(2f * MathF.PI * rim / pieces * 1.15f, 0.035f, 0.035f), Palette.Tyre, paint, a);
         }
         w.Box(Vector3.Zero, new Vector3(0.1f, 0.04f, 0.1f), Palette.BusTrim, paint);
         w.Box(new Vector3(0f, 0f, -rim * 0.5f), new Vector3(0.04f, 0.025f, rim), Palette.BusTrim, paint);
@@ -423,21 +422,24 @@ public static class BusTemplates
     }
 
     /// <summary>The two mirrors that hang forward from the front corners; only the driver's view shows them.</summary>
-    private static void BuildMirrors(SceneObject body, BusSpec spec, Layout l, Material paint)
+    private static void BuildMirrors(SceneObject body, BusModel model, Layout l, Material paint)
     {
         var mirrors = new SceneObject("Mirrors", body);
         mirrors.transform.localPosition = -l.BodyOrigin;
         var b = new GeometryBatch();
-        float hw = spec.Width * 0.5f;
-        float hl = spec.Length * 0.5f;
+        float hw = model.Width * 0.5f;
+        float hl = model.Length * 0.5f;
         foreach (int side in new[] { -1, 1 })
         {
+            // Far enough out and ahead to show beside the corner pillar in the driver's view.
             float armTop = WindowTop + 0.12f;
-            b.Box(new Vector3(side * (hw + 0.1f), armTop, hl - 0.05f), new Vector3(0.22f, 0.04f, 0.04f), Palette.BusTrim, paint);
-            b.Box(new Vector3(side * (hw + 0.2f), armTop, hl + 0.12f), new Vector3(0.04f, 0.04f, 0.36f), Palette.BusTrim, paint);
-            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.2f, hl + 0.3f), new Vector3(0.04f, 0.4f, 0.04f), Palette.BusTrim, paint);
-            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.55f, hl + 0.3f), new Vector3(0.12f, 0.42f, 0.2f), Palette.BusTrim, paint);
-            b.Box(new Vector3(side * (hw + 0.2f), armTop - 0.55f, hl + 0.195f), new Vector3(0.1f, 0.36f, 0.02f), Palette.Chrome, paint);
+            float x = side * (hw + 0.55f);
+            float z = hl + 0.5f;
+            b.Box(new Vector3(side * (hw + 0.275f), armTop, hl - 0.05f), new Vector3(0.55f, 0.04f, 0.04f), Palette.BusTrim, paint);
+            b.Box(new Vector3(x, armTop, hl + 0.22f), new Vector3(0.04f, 0.04f, 0.58f), Palette.BusTrim, paint);
+            b.Box(new Vector3(x, armTop - 0.2f, z), new Vector3(0.04f, 0.4f, 0.04f), Palette.BusTrim, paint);
+            b.Box(new Vector3(x, armTop - 0.55f, z), new Vector3(0.14f, 0.44f, 0.2f), Palette.BusTrim, paint);
+            b.Box(new Vector3(x, armTop - 0.55f, z - 0.105f), new Vector3(0.11f, 0.38f, 0.02f), Palette.Chrome, paint);
         }
         b.Build(mirrors, "Mirror");
     }
@@ -466,8 +468,8 @@ public static class BusTemplates
                     }
                     float col = c * (SignFont.GlyphWidth + 1) + gx;
                     float dx = left + col * pitch;
-                    // Seen from behind the bus, the text must still read left to right.
-                    var p = new Vector3(facingBack ? -dx : dx, top - gy * pitch, 0f);
+                    // Seen from ahead the bus's +x is on the viewer's left, so the front text runs towards −x.
+                    var p = new Vector3(facingBack ? dx : -dx, top - gy * pitch, 0f);
                     b.Box(centre + p, new Vector3(dot, dot, 0.012f), Palette.Indicator, lamp);
                 }
             }
@@ -476,10 +478,10 @@ public static class BusTemplates
 
     // ---- Driver, cameras, wheels, doors, waypoints ----
 
-    private static void BuildDriver(SceneObject root, BusSpec spec, Layout l)
+    private static void BuildDriver(SceneObject root, BusModel model, Layout l)
     {
         var driver = new SceneObject("Driver", root);
-        driver.transform.localPosition = new Vector3(l.DriverX, spec.FloorHeight + 0.24f, l.DriverZ);
+        driver.transform.localPosition = new Vector3(l.DriverX, model.FloorHeight + 0.24f, l.DriverZ);
         Material paint = PaintMaterial.Value;
         var b = new GeometryBatch();
         Color shirt = Palette.Clothes[0];
@@ -500,9 +502,9 @@ public static class BusTemplates
         b.Build(driver, "Figure");
     }
 
-    private static void BuildCamRig(SceneObject root, BusSpec spec, Layout l)
+    private static void BuildCamRig(SceneObject root, BusModel model, Layout l)
     {
-        float hl = spec.Length * 0.5f;
+        float hl = model.Length * 0.5f;
         var rig = new SceneObject(DriftCamera.CamRigName, root);
         Point(rig, DriftCamera.LookAtTargetName, new Vector3(0f, 1.7f, 1f));
         Point(rig, DriftCamera.ChasePointName, new Vector3(0f, 5.3f, -hl - 9.5f));
@@ -510,9 +512,9 @@ public static class BusTemplates
         SceneObject driverPoint = Point(rig, DriftCamera.DriverPointName, l.Eye);
         driverPoint.transform.localRotation = Rotation.Euler(DriverPitch, 0f, 0f);
         driverPoint.AddComponent<RotateCamera>().driverCamera = true;
-        Point(rig, DriftCamera.LeftPointName, new Vector3(-7.5f, 2.8f, 1f));
-        Point(rig, DriftCamera.RightPointName, new Vector3(7.5f, 2.8f, 1f));
-        Point(rig, DriftCamera.FrontPointName, new Vector3(-1.5f, 2.4f, hl + 9f));
+        Point(rig, DriftCamera.LeftPointName, new Vector3(-6.5f, 3.2f, 3f));
+        Point(rig, DriftCamera.RightPointName, new Vector3(5.5f, 3.4f, 3f));
+        Point(rig, DriftCamera.FrontPointName, new Vector3(-2f, 2.6f, hl + 7f));
     }
 
     private static SceneObject Point(SceneObject parent, string name, Vector3 local)
@@ -523,55 +525,55 @@ public static class BusTemplates
     }
 
     /// <summary>Four physics wheels in the order front left, front right, rear left, rear right; each corner's spring carries its share of the weight.</summary>
-    private static List<PhysicsWheel> BuildWheels(SceneObject root, BusSpec spec)
+    private static List<PhysicsWheel> BuildWheels(SceneObject root, BusModel model)
     {
         var list = new List<PhysicsWheel>();
-        float weight = spec.Mass * 9.81f;
+        float weight = model.Mass * 9.81f;
         foreach ((string name, float x, float z, bool front) in new[]
         {
-            ("WheelFL", -spec.Track, spec.FrontAxleZ, true),
-            ("WheelFR", spec.Track, spec.FrontAxleZ, true),
-            ("WheelRL", -spec.Track, spec.RearAxleZ, false),
-            ("WheelRR", spec.Track, spec.RearAxleZ, false),
+            ("WheelFL", -model.Track, model.FrontAxleZ, true),
+            ("WheelFR", model.Track, model.FrontAxleZ, true),
+            ("WheelRL", -model.Track, model.RearAxleZ, false),
+            ("WheelRR", model.Track, model.RearAxleZ, false),
         })
         {
-            float load = weight * (front ? spec.FrontLoadShare : 1f - spec.FrontLoadShare) * 0.5f;
-            float spring = load / spec.RestCompression;
+            float load = weight * (front ? model.FrontLoadShare : 1f - model.FrontLoadShare) * 0.5f;
+            float spring = load / model.RestCompression;
             float cornerMass = load / 9.81f;
             var o = new SceneObject(name, root);
             // At rest the spring has sunk by its rest compression and the bus's origin is on the ground.
-            o.transform.localPosition = new Vector3(x, spec.WheelRadius + spec.SuspensionDistance - spec.RestCompression, z);
+            o.transform.localPosition = new Vector3(x, model.WheelRadius + model.SuspensionDistance - model.RestCompression, z);
             PhysicsWheel w = o.AddComponent<PhysicsWheel>();
-            w.radius = spec.WheelRadius;
-            w.suspensionDistance = spec.SuspensionDistance;
+            w.radius = model.WheelRadius;
+            w.suspensionDistance = model.SuspensionDistance;
             w.spring = spring;
-            w.damper = spec.DampingRatio * 2f * MathF.Sqrt(spring * cornerMass);
+            w.damper = model.DampingRatio * 2f * MathF.Sqrt(spring * cornerMass);
             w.mass = 80f;
-            w.rollingResistance = spec.RollingResistance;
+            w.rollingResistance = model.RollingResistance;
             list.Add(w);
         }
         return list;
     }
 
-    private static List<Transform> BuildDoors(SceneObject root, BusSpec spec)
+    private static List<Transform> BuildDoors(SceneObject root, BusModel model)
     {
         var holder = new SceneObject("Doors", root);
         var doors = new List<Transform>();
-        float hw = spec.Width * 0.5f;
+        float hw = model.Width * 0.5f;
         Material paint = PaintMaterial.Value;
         Material glass = GlassMaterial.Value;
         float bottom = SkirtBottom + 0.02f;
         float h = WindowTop - bottom;
-        for (int i = 0; i < spec.DoorZ.Length; i++)
+        for (int i = 0; i < model.DoorZ.Length; i++)
         {
             var door = new SceneObject("Door" + i, holder);
-            door.transform.localPosition = new Vector3(hw - Wall * 0.5f, 0f, spec.DoorZ[i]);
+            door.transform.localPosition = new Vector3(hw - Wall * 0.5f, 0f, model.DoorZ[i]);
             var b = new GeometryBatch();
             foreach (int leaf in new[] { -1, 1 })
             {
                 float zc = leaf * DoorHalf * 0.5f;
                 float w = DoorHalf - 0.02f;
-                b.Box(new Vector3(0f, (bottom + 1.0f) * 0.5f, zc), new Vector3(0.05f, 1.0f - bottom, w), spec.BodyColor, paint);
+                b.Box(new Vector3(0f, (bottom + 1.0f) * 0.5f, zc), new Vector3(0.05f, 1.0f - bottom, w), model.BodyColor, paint);
                 b.Box(new Vector3(0f, (1.0f + WindowTop) * 0.5f, zc), new Vector3(0.04f, WindowTop - 1.0f, w - 0.12f), Palette.BusWindow, glass);
                 b.Box(new Vector3(0.01f, (bottom + WindowTop) * 0.5f, leaf * (DoorHalf - 0.04f)), new Vector3(0.05f, h, 0.07f), Palette.BusTrim, paint);
                 b.Box(new Vector3(0.01f, (bottom + WindowTop) * 0.5f, leaf * 0.02f), new Vector3(0.05f, h, 0.05f), Palette.BusTrim, paint);
@@ -588,18 +590,18 @@ public static class BusTemplates
     /// Boarding waypoints in walking order: three along the curb side and one at the boarding door (the possible
     /// entry points), then the last one inside the cabin, where the fare is paid.
     /// </summary>
-    private static void BuildWaypoints(SceneObject root, BusSpec spec)
+    private static void BuildWaypoints(SceneObject root, BusModel model)
     {
         var holder = new SceneObject("PassengerWaypoints", root);
-        float hw = spec.Width * 0.5f;
-        float door = spec.DoorZ[0];
+        float hw = model.Width * 0.5f;
+        float door = model.DoorZ[0];
         Vector3[] points =
         {
-            new(hw + 1.3f, 0f, spec.RearAxleZ - 0.5f),
-            new(hw + 1.3f, 0f, (spec.RearAxleZ + door) * 0.5f),
+            new(hw + 1.3f, 0f, model.RearAxleZ - 0.5f),
+            new(hw + 1.3f, 0f, (model.RearAxleZ + door) * 0.5f),
             new(hw + 1.1f, 0f, door - 0.9f),
             new(hw + 0.5f, 0f, door),
-            new(hw - 0.7f, spec.FloorHeight, door - 0.2f),
+            new(hw - 0.7f, model.FloorHeight, door - 0.2f),
         };
         for (int i = 0; i < points.Length; i++)
         {
@@ -673,18 +675,18 @@ public static class BusTemplates
         return result;
     }
 
-    /// <summary>Positions derived from a spec that several parts of the bus share.</summary>
+    /// <summary>Positions derived from a model that several parts of the bus share.</summary>
     private readonly struct Layout
     {
-        public Layout(BusSpec spec)
+        public Layout(BusModel model)
         {
-            DriverX = -spec.Width * 0.5f + 0.62f;
-            DriverZ = spec.Length * 0.5f - 1.25f;
-            Eye = new Vector3(DriverX, spec.FloorHeight + EyeAboveFloor, DriverZ);
-            SteeringCenter = new Vector3(DriverX, Eye.Y - 0.5f, DriverZ + 0.58f);
+            DriverX = -model.Width * 0.5f + 0.62f;
+            DriverZ = model.Length * 0.5f - 1.25f;
+            Eye = new Vector3(DriverX, model.FloorHeight + EyeAboveFloor, DriverZ);
+            SteeringCenter = new Vector3(DriverX, Eye.Y - 0.6f, DriverZ + 0.6f);
             float pitch = DriverPitch * MathX.Deg2Rad;
             BodyOrigin = Eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * 12f;
-            CenterOfMassZ = spec.RearAxleZ + spec.FrontLoadShare * (spec.FrontAxleZ - spec.RearAxleZ);
+            CenterOfMassZ = model.RearAxleZ + model.FrontLoadShare * (model.FrontAxleZ - model.RearAxleZ);
         }
 
         public float DriverX { get; }

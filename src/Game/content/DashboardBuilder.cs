@@ -15,15 +15,16 @@ namespace BusGame.Game;
 /// mirror panel shows), and the overlay "DashboardCanvas", drawn over the game in every view and under the
 /// game's own "Canvas":
 /// <list type="bullet">
-/// <item>"CarPanel" at the bottom of the screen: speed dial with the fuel gauge in its foot, rpm dial with
-/// the coolant gauge in its foot, and between them the compass strip with rolling heading digits, the
-/// signal, headlight, fuel and coolant lamps, the gear letter, the G ball and the rolling trip counter.</item>
+/// <item>"CarPanel" at the bottom of the screen, clear of the steering and pedal controls: the speed and rpm
+/// dials with their digital read-outs, and between them the compass strip with the heading on drums, the
+/// signal, headlight, fuel and coolant lamps, the fuel and coolant gauges either side of the gear letter,
+/// the trip counter in kilometres on drums, and the G ball.</item>
 /// <item>"MessageLine" just above it (the dashboard's message line).</item>
 /// <item>"MapPanel" on the left, "DataConsole" on the right (hidden) and "MirrorPanel" at the top (hidden).</item>
 /// </list>
 /// Keys (while the level runs): F lights, Q/E signals, R trip reset, M map, = and − zoom, Backspace zoom
-/// reset, N mirror, V data console, C compass. The template is built inside a batch, so the components
-/// start when the copy is made.
+/// reset, N mirror, V data console, C compass, PageUp/PageDown gears (with a manual gearbox only). With --debug the dashboard also carries the developer tools
+/// (<see cref="DebugTools"/>). The parts start when the copy is made (or at once outside a template).
 /// </summary>
 public static class DashboardBuilder
 {
@@ -38,14 +39,17 @@ public static class DashboardBuilder
     /// <summary>Full scale of the speed dial, in the bus's speed units.</summary>
     public const float DialMaxSpeed = 120f;
 
-    public static readonly Vector2 PanelSize = new(668f, 210f);
+    public static readonly Vector2 PanelSize = new(724f, 226f);
 
     /// <summary>Where the panel's bottom centre sits on the screen, as a share of its width: clear of the driving controls.</summary>
     public const float PanelAnchorX = 0.45f;
 
-    private const float DialDiameter = 200f;
+    private const float DialDiameter = 214f;
     private const float DialArc = 240f;
     private const float GaugeArc = 100f;
+
+    /// <summary>Degrees of compass tape in view.</summary>
+    private const float CompassWindow = 120f;
 
     private static readonly Color DialDay = Color.white;
     private static readonly Color DialNight = Palette.DashNightGlow;
@@ -80,7 +84,7 @@ public static class DashboardBuilder
 
         gui.mapCamObj = BuildMapCamera(root);
         gui.unParentMapCam = true;
-        SceneObject mirrorCam = BuildMirrorCamera(root);
+        SceneObject mirrorCam = BuildMirrorCamera(root, bus);
 
         var canvasObj = new SceneObject("DashboardCanvas", root);
         Canvas canvas = canvasObj.AddComponent<Canvas>();
@@ -94,6 +98,11 @@ public static class DashboardBuilder
         BuildMapPanel(c, gui.mapCamObj, gui);
         BuildDataConsole(c, gui);
         gui.mirrorGUI = BuildMirrorPanel(c, mirrorCam);
+
+        if (GameContent.DebugMode)
+        {
+            root.AddComponent<DebugTools>().useTabCursor = true;
+        }
 
         root.SetActive(true);
         return gui;
@@ -126,11 +135,13 @@ public static class DashboardBuilder
         return obj;
     }
 
-    private static SceneObject BuildMirrorCamera(SceneObject root)
+    private static SceneObject BuildMirrorCamera(SceneObject root, SceneObject bus)
     {
         var obj = new SceneObject("MirrorCamera", root);
-        obj.transform.localPosition = new Vector3(0f, 3.1f, -6.2f);
-        obj.transform.localEulerAngles = new Vector3(6f, 180f, 0f);
+        // Just behind the tail, under the roof line, looking back and a little down.
+        Bounds body = LocalBounds(bus) ?? Bounds.FromMinMax(new Vector3(-1.2f, 0f, -6f), new Vector3(1.2f, 3.2f, 6f));
+        obj.transform.position = bus.transform.TransformPoint(new Vector3(0f, body.max.Y - 0.3f, body.min.Z - 0.4f));
+        obj.transform.rotation = bus.transform.rotation * Rotation.Euler(6f, 180f, 0f);
         Camera cam = obj.AddComponent<Camera>();
         cam.fieldOfView = 40f;
         cam.nearClipPlane = 0.5f;
@@ -146,26 +157,18 @@ public static class DashboardBuilder
     private static RectTransform BuildCarPanel(Transform c, AutomotiveGUI gui)
     {
         RectTransform panel = Place("CarPanel", c, new Vector2(PanelAnchorX, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), PanelSize);
-        Image face = Panel(panel, Palette.PanelDark, 40);
-        face.raycastTarget = false;
+        Panel(panel, Palette.PanelDark, 40);
         Transform p = panel.transform;
         float dialX = (PanelSize.X * 0.5f) - (DialDiameter * 0.5f) - 6f;
 
-        // Speed dial, with the fuel gauge in its foot.
+        // The digital read-outs sit in the open foot of each dial, under the hub.
         RectTransform speed = Dial("SpeedDial", p, new Vector2(-dialX, 0f), DialDiameter, 6, 4, DialArc, 0, 20, -1f, out gui.speedPointer);
-        Caption(speed.transform, "Unit", SpeedUnit(), new Vector2(0f, 36f), 18);
-        gui.speedTxt = Label(Place("SpeedText", speed.transform, Center, Center, new Vector2(-8f, -12f), new Vector2(90f, 40f)), "    0", 34, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
-        RectTransform fuel = Gauge("FuelGauge", speed.transform, "E", "F", 0.125f, lowZone: true, out gui.fuelPointer);
-        Picture(Place("Icon", fuel.transform, Center, new Vector2(0f, -4f), new Vector2(18f, 18f)), Sprites.FuelPump(64), Palette.TextMuted);
-        gui.fuelTxt = Label(Place("FuelText", fuel.transform, Center, new Vector2(0f, -22f), new Vector2(50f, 18f)), "0", 15, Palette.TextMuted, TextAnchor.MiddleCenter);
+        gui.speedTxt = Label(Place("SpeedText", speed.transform, Center, Center, new Vector2(-6f, -50f), new Vector2(78f, 34f)), "    0", 30, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
+        Caption(speed.transform, "Unit", SpeedUnit(), new Vector2(0f, -78f), 15);
 
-        // Rpm dial, with the coolant gauge in its foot.
         RectTransform rpm = Dial("RpmDial", p, new Vector2(dialX, 0f), DialDiameter, 10, 2, DialArc, 0, 1, 0.8f, out gui.enginePointer);
-        Caption(rpm.transform, "Unit", "x1000 rpm", new Vector2(0f, 36f), 16);
-        gui.engineTxt = Label(Place("RpmText", rpm.transform, Center, Center, new Vector2(-8f, -12f), new Vector2(90f, 40f)), "0", 30, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
-        RectTransform temp = Gauge("TemperatureGauge", rpm.transform, "C", "H", 0.75f, lowZone: false, out gui.temperaturePointer);
-        Picture(Place("Icon", temp.transform, Center, new Vector2(0f, -4f), new Vector2(18f, 18f)), DashboardArt.coolant, Palette.TextMuted);
-        gui.temperatureTxt = Label(Place("TemperatureText", temp.transform, Center, new Vector2(0f, -22f), new Vector2(50f, 18f)), "0", 15, Palette.TextMuted, TextAnchor.MiddleCenter);
+        gui.engineTxt = Label(Place("RpmText", rpm.transform, Center, Center, new Vector2(0f, -50f), new Vector2(90f, 34f)), "0", 26, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Caption(rpm.transform, "Unit", "x1000 rpm", new Vector2(0f, -78f), 14);
 
         BuildCentre(p, gui);
         return panel;
@@ -173,68 +176,79 @@ public static class DashboardBuilder
 
     private static void BuildCentre(Transform p, AutomotiveGUI gui)
     {
-        RectTransform centre = Place("Centre", p, Center, Center, Vector2.Zero, new Vector2(250f, PanelSize.Y));
+        RectTransform centre = Place("Centre", p, Center, Center, Vector2.Zero, new Vector2(264f, PanelSize.Y));
         Transform t = centre.transform;
 
         // Compass strip with the heading on rolling digits beside it.
-        RectTransform compass = Place("Compass", t, Center, Center, new Vector2(0f, 80f), new Vector2(244f, 34f));
+        RectTransform compass = Place("Compass", t, Center, Center, new Vector2(0f, 88f), new Vector2(252f, 34f));
         gui.compassGUI = compass.sceneObject;
-        RectTransform stripBox = Place("Strip", compass.transform, Center, Center, new Vector2(-34f, 0f), new Vector2(172f, 30f));
+        RectTransform stripBox = Place("Strip", compass.transform, Center, Center, new Vector2(-34f, 0f), new Vector2(180f, 30f));
         Panel(stripBox, Palette.DashDrum, 8);
         stripBox.sceneObject.AddComponent<Mask>().showMaskGraphic = true;
         RectTransform tape = Fill("Tape", stripBox.transform, 2f);
         RawImage tapeImage = tape.sceneObject.AddComponent<RawImage>();
-        tapeImage.texture = Sprites.CompassStrip(1440, 96).texture;
+        // The window shows 120° of the tape, so the labels 45° either side of the heading are whole; the tape's
+        // height is chosen so its letters keep their shape in the box.
+        tapeImage.texture = Sprites.CompassStrip(1440, 70).texture;
         tapeImage.color = Palette.TextLight;
-        // A quarter of the tape is 90°; starting 45° left keeps the heading under the centre mark. The start is
-        // fixed here: the bar applies its value once before its first frame, which would skew a measured start.
-        tapeImage.uvRect = new Rect(-0.125f, 0f, 0.25f, 1f);
+        tapeImage.uvRect = new Rect(-CompassWindow / 720f, 0f, CompassWindow / 360f, 1f);
+        // Starting half a window left keeps the heading under the centre mark. The start is fixed here: the bar
+        // applies its value once before its first frame, which would skew a start read from the strip.
         CompassBar bar = tape.sceneObject.AddComponent<CompassBar>();
         bar.rawImg = tapeImage;
         bar.autoStart = false;
         bar.startX = 0f;
-        bar.headingOffSet = -45f;
+        bar.headingOffSet = -CompassWindow * 0.5f;
         gui.compassBar = bar;
         Picture(Place("Mark", stripBox.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -2f), new Vector2(12f, 10f)), Sprites.Arrow(ArrowDirection.Up, 64), Palette.AccentOrange);
-        gui.headingRollDigit = Drums("Heading", compass.transform, new Vector2(88f, 0f), new Vector2(15f, 26f), new[] { 1f, 0.1f, 0.01f }, continuousLowest: true, Palette.TextLight, Palette.DashDrum);
+        gui.headingRollDigit = Drums("Heading", compass.transform, new Vector2(92f, 0f), new Vector2(15f, 26f), new[] { 1f, 0.1f, 0.01f }, continuousLowest: false, Palette.TextLight, Palette.DashDrum);
 
         // Lamps: left signal, headlights, fuel, coolant, right signal.
-        RectTransform lamps = Place("Lamps", t, Center, Center, new Vector2(0f, 40f), new Vector2(244f, 36f));
+        RectTransform lamps = Place("Lamps", t, Center, Center, new Vector2(0f, 50f), new Vector2(252f, 36f));
         Transform l = lamps.transform;
-        gui.turnLeftLight = Lamp("TurnLeft", l, -96f, Sprites.SignalArrow(ArrowDirection.Left, 64), Palette.AccentGreen, pulse: false);
-        gui.lampLight = Lamp("Headlights", l, -48f, DashboardArt.headlight, Palette.AccentBlue, pulse: false);
+        gui.turnLeftLight = Lamp("TurnLeft", l, -100f, Sprites.SignalArrow(ArrowDirection.Left, 64), Palette.AccentGreen, pulse: false);
+        gui.lampLight = Lamp("Headlights", l, -50f, DashboardArt.headlight, Palette.AccentBlue, pulse: false);
         gui.fuelLight = Lamp("FuelWarning", l, 0f, Sprites.FuelPump(64), Palette.AccentOrange, pulse: true);
-        gui.temperatureLight = Lamp("TemperatureWarning", l, 48f, DashboardArt.coolant, Palette.AccentRed, pulse: true);
-        gui.turnRightLight = Lamp("TurnRight", l, 96f, Sprites.SignalArrow(ArrowDirection.Right, 64), Palette.AccentGreen, pulse: false);
+        gui.temperatureLight = Lamp("TemperatureWarning", l, 50f, DashboardArt.coolant, Palette.AccentRed, pulse: true);
+        gui.turnRightLight = Lamp("TurnRight", l, 100f, Sprites.SignalArrow(ArrowDirection.Right, 64), Palette.AccentGreen, pulse: false);
 
-        // Gear letter and G ball.
-        RectTransform gearBox = Place("Gear", t, Center, Center, new Vector2(-52f, -16f), new Vector2(62f, 62f));
+        // Fuel and coolant gauges either side of the gear letter.
+        RectTransform fuel = Gauge("FuelGauge", t, new Vector2(-90f, -8f), "E", "F", 0.125f, lowZone: true, out gui.fuelPointer);
+        Picture(Place("Icon", fuel.transform, Center, new Vector2(0f, -13f), new Vector2(14f, 14f)), Sprites.FuelPump(64), Palette.TextMuted);
+        gui.fuelTxt = Label(Place("FuelText", fuel.transform, Center, new Vector2(0f, -29f), new Vector2(40f, 16f)), "0", 14, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        RectTransform temp = Gauge("TemperatureGauge", t, new Vector2(90f, -8f), "C", "H", 0.75f, lowZone: false, out gui.temperaturePointer);
+        Picture(Place("Icon", temp.transform, Center, new Vector2(0f, -13f), new Vector2(14f, 14f)), DashboardArt.coolant, Palette.TextMuted);
+        gui.temperatureTxt = Label(Place("TemperatureText", temp.transform, Center, new Vector2(0f, -29f), new Vector2(40f, 16f)), "0", 14, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+
+        RectTransform gearBox = Place("Gear", t, Center, Center, new Vector2(0f, -4f), new Vector2(62f, 62f));
         Panel(gearBox, Palette.DashDrum, 12);
-        gui.gearTxt = Label(Fill("Text", gearBox.transform), "D", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        Caption(gearBox.transform, "Label", "GEAR", new Vector2(0f, -41f), 12);
+        gui.gearTxt = Label(Fill("Text", gearBox.transform), "N", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Caption(gearBox.transform, "Label", "GEAR", new Vector2(0f, -40f), 12);
 
-        RectTransform g = Place("GBall", t, Center, Center, new Vector2(52f, -16f), new Vector2(62f, 62f));
-        Picture(Fill("Target", g.transform), DashboardArt.gTarget, Palette.TextMuted);
-        RectTransform ball = Place("Ball", g.transform, Center, Center, Vector2.Zero, new Vector2(13f, 13f));
-        Picture(ball, Sprites.Circle(64), Palette.AccentYellow);
-        CircleIndicator gBall = g.sceneObject.AddComponent<CircleIndicator>();
-        gBall.ball = ball;
-        gBall.maxDistance = 26f;
-        gui.carGCircle = gBall;
-        Caption(g.transform, "Label", "G", new Vector2(0f, -41f), 12);
-
-        // Trip counter: kilometres with one decimal on rolling drums, and a wheel that turns with the distance.
-        RectTransform trip = Place("Trip", t, Center, Center, new Vector2(0f, -80f), new Vector2(200f, 30f));
-        gui.tripRollDigit = Drums("Odometer", trip.transform, new Vector2(-16f, 0f), new Vector2(17f, 27f),
-            new[] { 0.01f, 0.001f, 0.0001f, 0.00001f, 0.000001f }, continuousLowest: true, Palette.TextLight, Palette.DashDrum, decimalDrums: 1);
-        Caption(trip.transform, "Unit", "km", new Vector2(56f, -1f), 15);
-        RectTransform wheel = Place("Wheel", trip.transform, Center, Center, new Vector2(-84f, 0f), new Vector2(22f, 22f));
+        // Trip counter: kilometres with one decimal on drums (whole figures read best at this size), and a wheel
+        // that turns with the distance.
+        RectTransform trip = Place("Trip", t, Center, Center, new Vector2(-26f, -86f), new Vector2(200f, 30f));
+        gui.tripRollDigit = Drums("Odometer", trip.transform, new Vector2(0f, 0f), new Vector2(17f, 27f),
+            new[] { 0.01f, 0.001f, 0.0001f, 0.00001f, 0.000001f }, continuousLowest: false, Palette.TextLight, Palette.DashDrum, decimalDrums: 1);
+        Caption(trip.transform, "Unit", "km", new Vector2(72f, -1f), 15);
+        RectTransform wheel = Place("Wheel", trip.transform, Center, Center, new Vector2(-68f, 0f), new Vector2(22f, 22f));
         Picture(wheel, Sprites.Gear(64), Palette.TextMuted);
         PointerIndicator tripWheel = wheel.sceneObject.AddComponent<PointerIndicator>();
         tripWheel.pointer = wheel;
         tripWheel.factorValue = 0.1f;
         tripWheel.clampAngle = false;
         gui.tripPointer = tripWheel;
+
+        // G ball.
+        RectTransform g = Place("GBall", t, Center, Center, new Vector2(104f, -84f), new Vector2(46f, 46f));
+        Picture(Fill("Target", g.transform), DashboardArt.gTarget, Palette.TextMuted);
+        RectTransform ball = Place("Ball", g.transform, Center, Center, Vector2.Zero, new Vector2(11f, 11f));
+        Picture(ball, Sprites.Circle(64), Palette.AccentYellow);
+        CircleIndicator gBall = g.sceneObject.AddComponent<CircleIndicator>();
+        gBall.ball = ball;
+        gBall.maxDistance = 19f;
+        gui.carGCircle = gBall;
+        Caption(g.transform, "Label", "G", new Vector2(-30f, 14f), 12);
     }
 
     private static DisplayMsg BuildMessageLine(Transform c)
@@ -279,7 +293,7 @@ public static class DashboardBuilder
 
     private static void BuildDataConsole(Transform c, AutomotiveGUI gui)
     {
-        RectTransform console = Place("DataConsole", c, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 230f), new Vector2(300f, 238f));
+        RectTransform console = Place("DataConsole", c, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 220f), new Vector2(300f, 266f));
         gui.dataConsoleGUI = console.sceneObject;
         Panel(console, Palette.PanelDark, 24);
         Transform t = console.transform;
@@ -350,21 +364,19 @@ public static class DashboardBuilder
             float a = (start - (arc * i / divisions)) * MathX.Deg2Rad;
             var at = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r * 0.5f);
             string label = (firstLabel + (i * labelStep)).ToString(CultureInfo.InvariantCulture);
-            Text t = Label(Place("Label" + label, d, Center, Center, at, new Vector2(40f, 22f)), label, (int)(diameter * 0.085f), Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-            NightGlow(t);
+            Label(Place("Label" + label, d, Center, Center, at, new Vector2(40f, 22f)), label, (int)(diameter * 0.085f), Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
         }
         pointer = Needle(d, r * 0.8f, r * 0.05f, arc);
         return dial;
     }
 
-    /// <summary>A small gauge with a <see cref="GaugeArc"/>° scale in the foot of a dial, its two ends labelled.</summary>
-    private static RectTransform Gauge(string name, Transform dial, string low, string high, float zone, bool lowZone, out PointerIndicator pointer)
+    /// <summary>A small round gauge with a <see cref="GaugeArc"/>° scale at its top, its two ends labelled, and a red band.</summary>
+    private static RectTransform Gauge(string name, Transform parent, Vector2 position, string low, string high, float zone, bool lowZone, out PointerIndicator pointer)
     {
-        const float size = 96f;
-        RectTransform g = Place(name, dial, Center, Center, new Vector2(0f, -62f), new Vector2(size, size));
+        const float size = 78f;
+        RectTransform g = Place(name, parent, Center, Center, position, new Vector2(size, size));
         Transform t = g.transform;
-        Image face = Picture(Place("Ticks", t, Center, Center, Vector2.Zero, new Vector2(size, size)), Sprites.DialFace(128, 4, 2, GaugeArc), new Color(1f, 1f, 1f, 0.9f));
-        face.type = ImageType.Simple;
+        Image face = Picture(Fill("Face", t), Sprites.DialFace(128, 4, 2, GaugeArc), DialDay);
         NightGlow(face);
         if (lowZone)
         {
@@ -376,9 +388,10 @@ public static class DashboardBuilder
         }
         float r = size * 0.5f;
         float half = GaugeArc * 0.5f * MathX.Deg2Rad;
-        Label(Place("Low", t, Center, Center, new Vector2(-MathF.Sin(half), MathF.Cos(half)) * (r * 0.98f) + new Vector2(-6f, 4f), new Vector2(16f, 16f)), low, 14, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        Label(Place("High", t, Center, Center, new Vector2(MathF.Sin(half), MathF.Cos(half)) * (r * 0.98f) + new Vector2(6f, 4f), new Vector2(16f, 16f)), high, 14, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        pointer = Needle(t, r * 0.78f, 2.6f, GaugeArc);
+        Vector2 end = new Vector2(MathF.Sin(half), MathF.Cos(half)) * (r * 0.5f);
+        Label(Place("Low", t, Center, Center, new Vector2(-end.X, end.Y - 2f), new Vector2(14f, 14f)), low, 12, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        Label(Place("High", t, Center, Center, new Vector2(end.X, end.Y - 2f), new Vector2(14f, 14f)), high, 12, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        pointer = Needle(t, r * 0.8f, 2.4f, GaugeArc);
         return g;
     }
 
@@ -521,19 +534,42 @@ public static class DashboardBuilder
         glow.colors = new List<Color> { img.color, DialNight.WithAlpha(img.color.a) };
     }
 
-    private static void NightGlow(Text text)
-    {
-        ColorTxt glow = text.sceneObject.AddComponent<ColorTxt>();
-        glow.txt = text;
-        glow.updateIndexZero = true;
-        glow.colors = new List<Color> { text.color, DialNight };
-    }
-
     private static void Caption(Transform parent, string name, string text, Vector2 position, int size) =>
         Label(Place(name, parent, Center, Center, position, new Vector2(110f, size + 6f)), text, size, Palette.TextMuted, TextAnchor.MiddleCenter);
 
     private static string SpeedUnit() =>
         StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault) == 2 ? "mph" : "km/h";
+
+    /// <summary>The box around the bus's meshes, in the bus's own axes; none before it has any.</summary>
+    private static Bounds? LocalBounds(SceneObject bus)
+    {
+        Bounds? all = null;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (MeshRenderer r in bus.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.mesh == null)
+            {
+                continue;
+            }
+            Bounds w = r.bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? w.min.X : w.max.X, (i & 2) == 0 ? w.min.Y : w.max.Y, (i & 4) == 0 ? w.min.Z : w.max.Z);
+                corners[i] = bus.transform.InverseTransformPoint(corner);
+            }
+            Bounds local = Bounds.FromPoints(corners);
+            if (all is Bounds a)
+            {
+                a.Encapsulate(local);
+                all = a;
+            }
+            else
+            {
+                all = local;
+            }
+        }
+        return all;
+    }
 
     // Layout helpers.
 

@@ -132,22 +132,23 @@ public static class GameCanvas
         UiKit.Picture(brake, Sprites.Pedal(), Palette.AccentRed, raycast: true).preserveAspect = false;
         brake.sceneObject.AddComponent<BrakePedal>();
 
-        RectTransform gearRect = UiKit.Place("GearButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-145f, 75f), new Vector2(85f, 110f));
+        // Everything else stays within the brake's column and to its right, clear of the centred cluster.
+        RectTransform gearRect = UiKit.Place("GearButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 195f), new Vector2(90f, 60f));
         UiKit.Panel(gearRect, ControlFace, 14);
         Button gearButton = gearRect.sceneObject.AddComponent<Button>();
         Gear gear = gearRect.sceneObject.AddComponent<Gear>();
         gearButton.onClick.AddListener(gear.toggleGear);
-        UiKit.FillLabel("GearForward", gearRect.transform, "D", 48, Palette.AccentGreen, bold: true);
-        UiKit.FillLabel("GearReverse", gearRect.transform, "R", 48, Palette.AccentRed, bold: true);
+        UiKit.FillLabel("GearForward", gearRect.transform, "D", 40, Palette.AccentGreen, bold: true);
+        UiKit.FillLabel("GearReverse", gearRect.transform, "R", 40, Palette.AccentRed, bold: true);
 
-        Button horn = UiKit.IconButton("HornButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-155f, 195f), 65f, Sprites.Horn(), ControlFace);
+        Button horn = UiKit.IconButton("HornButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-32f, 200f), 65f, Sprites.Horn(), ControlFace);
         horn.onClick.AddListener(() => OnGame(static g => g.Horn()));
 
-        SignalButton("LeftSignalButton", p, new Vector2(-170f, 200f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
-        SignalButton("FlasherButton", p, new Vector2(-100f, 200f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
-        SignalButton("RightSignalButton", p, new Vector2(-30f, 200f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
+        SignalButton("LeftSignalButton", p, new Vector2(-160f, 280f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
+        SignalButton("FlasherButton", p, new Vector2(-90f, 280f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
+        SignalButton("RightSignalButton", p, new Vector2(-20f, 280f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
 
-        Button camera = UiKit.IconButton("CameraButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 265f), 55f, Sprites.Camera(), ControlFace);
+        Button camera = UiKit.IconButton("CameraButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 350f), 55f, Sprites.Camera(), ControlFace);
         camera.onClick.AddListener(static () => Camera.main?.GetComponent<DriftCamera>()?.switchCamera());
     }
 

@@ -91,6 +91,8 @@ public static class Palette
     public static readonly Color Chrome = Color.FromHex("#D6DADF");
     public static readonly Color HeadLight = Color.FromHex("#FFF6DA");
     public static readonly Color BrakeLight = Color.FromHex("#E02B20");
+    /// <summary>What a lit brake lamp adds to its glass: a deep red that stays red on a bright lamp.</summary>
+    public static readonly Color BrakeLightGlow = Color.FromHex("#FF140A");
     public static readonly Color Indicator = Color.FromHex("#FF9A1F");
     public static readonly Color PoliceBlue = Color.FromHex("#2C5BFF");
     public static readonly Color PoliceRed = Color.FromHex("#FF2E2E");

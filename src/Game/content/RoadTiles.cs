@@ -10,7 +10,9 @@ namespace BusGame.Game;
 /// <list type="bullet">
 /// <item><c>RoadTiles.BuildRoad(tiles, carTemplates, maxAICars)</c>: the object "Road" with a
 /// <see cref="RoadGenerator"/> and <c>tiles</c> (at least 2, 6 is the usual) tiles "RoadTile 0", "RoadTile 1", …
-/// starting at the origin. Returns the generator; <c>generator.getSpawnPoint()</c> is where the bus starts.</item>
+/// starting at the origin, and a fixed stretch of street "RoadStart" behind the first tile (not recycled, so
+/// the views that look back at the bus at the start see a street). Returns the generator;
+/// <c>generator.getSpawnPoint()</c> is where the bus starts.</item>
 /// <item><c>RoadTiles.BuildTile(index, position, parent)</c>: one tile; the index picks its layout, so tiles
 /// with different indices look different.</item>
 /// </list>
@@ -123,15 +125,20 @@ public static class RoadTiles
         var colliders = new SceneObject("Colliders", tile);
         var props = new SceneObject("Props", tile);
 
-        BuildGround(batch, colliders);
-        BuildMarkings(batch, rng);
-        BuildSidewalks(batch);
+        // Near things first: in one merged draw the hidden ground behind a facade then fails the depth test
+        // instead of being shaded and painted over.
         for (int side = -1; side <= 1; side += 2)
         {
             BuildFrontRow(batch, colliders, props, rng, side);
-            BuildBackRow(batch, rng, side);
             BuildStreetFurniture(props, side, index);
         }
+        for (int side = -1; side <= 1; side += 2)
+        {
+            BuildBackRow(batch, rng, side);
+        }
+        BuildSidewalks(batch);
+        BuildMarkings(batch, rng);
+        BuildGround(batch, colliders);
         batch.Build(new SceneObject("Static", tile), tile.name);
     }
 
@@ -218,16 +225,22 @@ public static class RoadTiles
 
     private static void BuildFrontRow(GeometryBatch b, SceneObject colliders, SceneObject props, Random rng, int side)
     {
+        const double parkChance = 0.13;
+        const float openGap = 1.5f;
         float z = 1f;
+        float gapBefore = float.MaxValue;
+        bool park = rng.NextDouble() < parkChance;
         int n = 0;
         while (z < TileLength - 8f)
         {
             float remaining = TileLength - 1f - z;
-            if (rng.NextDouble() < 0.13 && remaining > 24f)
+            if (park && remaining > 24f)
             {
                 float len = 18f + (float)rng.NextDouble() * 10f;
                 BuildPark(b, props, rng, side, z, len);
                 z += len + 1f;
+                gapBefore = float.MaxValue;
+                park = rng.NextDouble() < parkChance;
                 continue;
             }
             float width = MathF.Min(remaining, 12f + (float)rng.NextDouble() * 14f);
@@ -238,15 +251,20 @@ public static class RoadTiles
             float depth = 10f + (float)rng.NextDouble() * 8f;
             int floors = 2 + rng.Next(9);
             Color facade = Palette.Facades[rng.Next(Palette.Facades.Length)];
+            float gapAfter = 0.4f + (float)rng.NextDouble() * 2.5f;
+            park = rng.NextDouble() < parkChance;
+            bool last = z + width + gapAfter >= TileLength - 8f;
             float centreZ = z + width * 0.5f;
-            float h = BuildBuilding(b, rng, side, centreZ, width, depth, floors, facade);
+            // Ends that face a neighbour across a narrow gap are never seen: they get no windows.
+            float h = BuildBuilding(b, rng, side, centreZ, width, depth, floors, facade, gapBefore > openGap, gapAfter > openGap || park || last);
             AddCollider(colliders, $"Building {(side < 0 ? "L" : "R")}{n++}", new Vector3(side * (FrontageX + depth * 0.5f), h * 0.5f, centreZ), new Vector3(depth, h, width));
-            z += width + 0.4f + (float)rng.NextDouble() * 2.5f;
+            z += width + gapAfter;
+            gapBefore = gapAfter;
         }
     }
 
     /// <summary>One building with its street face at <see cref="FrontageX"/>; returns its height.</summary>
-    private static float BuildBuilding(GeometryBatch b, Random rng, int side, float cz, float width, float depth, int floors, Color facade)
+    private static float BuildBuilding(GeometryBatch b, Random rng, int side, float cz, float width, float depth, int floors, Color facade, bool openStart, bool openEnd)
     {
         bool house = floors <= 3 && rng.NextDouble() < 0.45;
         bool office = !house && floors >= 6 && rng.NextDouble() < 0.4;
@@ -278,7 +296,8 @@ public static class RoadTiles
         if (!house && rng.NextDouble() < 0.5)
         {
             Color awning = rng.NextDouble() < 0.5 ? Palette.ShopAwning : Palette.ShopAwningAlt;
-            b.Box(new Vector3(front - side * 0.7f, 3.35f, cz), new Vector3(1.4f, 0.14f, width * 0.85f), awning, WorldMaterial);
+            // Sloping down towards the street from above the shop windows.
+            b.Wedge(new Vector3(front - side * 0.75f, 3.3f, cz), new Vector3(width * 0.85f, 0.55f, 1.5f), awning, WorldMaterial, side * 90f);
         }
 
         // Upper floors.
@@ -304,12 +323,18 @@ public static class RoadTiles
                     b.Pane(new Vector3(frameX - side * 0.01f, y, z), 1.3f, 1.75f, streetFacing, glass, GlassMaterial);
                 }
             }
-            // The ends show windows too, seen through the gaps and at the crossings.
+            // Ends that stand free show windows too, seen through the gaps and beside the parks.
             for (int c = 0; c < sideCols; c++)
             {
                 float x = front + side * (sideSpan * (c + 0.5f));
-                b.Pane(new Vector3(x, y, cz - width * 0.5f - 0.02f), 1.2f, 1.7f, -Vector3.UnitZ, Palette.WindowGlass, GlassMaterial);
-                b.Pane(new Vector3(x, y, cz + width * 0.5f + 0.02f), 1.2f, 1.7f, Vector3.UnitZ, Palette.WindowGlass, GlassMaterial);
+                if (openStart)
+                {
+                    b.Pane(new Vector3(x, y, cz - width * 0.5f - 0.02f), 1.2f, 1.7f, -Vector3.UnitZ, Palette.WindowGlass, GlassMaterial);
+                }
+                if (openEnd)
+                {
+                    b.Pane(new Vector3(x, y, cz + width * 0.5f + 0.02f), 1.2f, 1.7f, Vector3.UnitZ, Palette.WindowGlass, GlassMaterial);
+                }
             }
         }
 

@@ -43,7 +43,7 @@ public sealed class ArrowIndicator : Component
             {
                 currentX = MathX.Clamp(currentX, minX, maxX);
             }
-            if (arrow != null && !float.IsNaN(currentX))
+            if (arrow != null && float.IsFinite(currentX))
             {
                 Vector3 p = arrow.transform.localPosition;
                 arrow.transform.localPosition = new Vector3(currentX, p.Y, p.Z);
@@ -56,7 +56,7 @@ public sealed class ArrowIndicator : Component
             {
                 currentY = MathX.Clamp(currentY, minY, maxY);
             }
-            if (arrow != null && !float.IsNaN(currentY))
+            if (arrow != null && float.IsFinite(currentY))
             {
                 Vector3 p = arrow.transform.localPosition;
                 arrow.transform.localPosition = new Vector3(p.X, currentY, p.Z);

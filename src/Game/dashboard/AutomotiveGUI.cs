@@ -599,7 +599,10 @@ public sealed class AutomotiveGUI : Component
 
         if (EngineAS != null && EngineAS.isActiveAndEnabled)
         {
-            if (!EngineAS.isPlaying && engineTarget > 0f)
+            // While the bus refuels its engine sounds are off (the bus stops them every step); starting the
+            // loop again here would restart it every step.
+            bool refuelling = GameManager.ins?.gameState == GameState.GettingFuel;
+            if (!EngineAS.isPlaying && engineTarget > 0f && !refuelling)
             {
                 EngineAS.Play();
             }

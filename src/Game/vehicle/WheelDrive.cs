@@ -196,18 +196,18 @@ public sealed class WheelDrive : Component
         DriveStep(gm, input, Time.fixedDeltaTime);
     }
 
-    /// <summary>One drive step; see the class summary. Each numbered block is one rule of the drive.</summary>
+    /// <summary>One drive step. The blocks below are the drive's rules, in the order they apply.</summary>
     internal void DriveStep(GameManager gm, InputManager input, float step)
     {
         bool running = gm.gameState == GameState.Running;
 
-        // 1. Sub-stepping of the wheel solver.
+        // Sub-stepping of the wheel solver.
         if (m_Wheels.Count > 0)
         {
             m_Wheels[0].ConfigureVehicleSubsteps(criticalSpeed, stepsBelow, stepsAbove);
         }
 
-        // 2. Inputs sampled once for the step.
+        // Inputs sampled once for the step.
         float s = input.steeringInputMobile;
         int g = input.gear;
         float b = input.brakeInputMobile;
@@ -216,11 +216,11 @@ public sealed class WheelDrive : Component
         float f = automotiveGUI != null ? automotiveGUI.fuelTarget : 1f;
         Vector3 v = body?.velocity ?? Vector3.Zero;
 
-        // 3. Pedal torques.
+        // Pedal torques.
         float motor = maxTorque * input.gasInputMobile * g;
         float brake = brakeTorque * b;
 
-        // 4. Idle creep, judged on the previous step's speed. The pedal brake is dropped, not reduced.
+        // Idle creep, judged on the previous step's speed. The pedal brake is dropped, not reduced.
         if (currentSpeed < IdleCreepBelow && input.gasInputMobile == 0f)
         {
             brakesOn = false;
@@ -228,7 +228,7 @@ public sealed class WheelDrive : Component
             motor += maxTorque * step * 30f;
         }
 
-        // 5. Speed in the display unit and the speed panel.
+        // Speed in the display unit and the speed panel.
         float speed;
         if (speedDisplay == kmh || speedDisplay == mph)
         {
@@ -251,7 +251,7 @@ public sealed class WheelDrive : Component
         }
         currentSpeed = speed;
 
-        // 6. Refuelling holds the bus and silences the engine.
+        // Refuelling holds the bus and silences the engine.
         if (gm.gameState == GameState.GettingFuel)
         {
             brake = brakeTorque;
@@ -259,7 +259,7 @@ public sealed class WheelDrive : Component
             StopEngineSound();
         }
 
-        // 7. Fuel: an empty tank during play ends the step before any wheel moves.
+        // Fuel: an empty tank during play ends the step before any wheel moves.
         if (f <= 0f && running)
         {
             StopEngineSound();
@@ -273,7 +273,7 @@ public sealed class WheelDrive : Component
             engineAudio.Play();
         }
 
-        // 8. Brake-hold flag.
+        // Brake-hold flag.
         if (brake > 0f && input.gasInputMobile < 0.9f)
         {
             brakesOn = true;
@@ -283,7 +283,7 @@ public sealed class WheelDrive : Component
             brakesOn = false;
         }
 
-        // 9. Standstill hold; the band is open at 0.
+        // Standstill hold; the band is open at 0.
         float band = speedDisplay == mph ? HoldBandKmh * MphFactor : HoldBandKmh;
         if (brakesOn && ((currentSpeed > 0f && currentSpeed < band) || (currentSpeed > -band && currentSpeed < 0f)))
         {
@@ -292,7 +292,7 @@ public sealed class WheelDrive : Component
             input.gasInputMobile = 0f;
         }
 
-        // 10. Boarding hold.
+        // Boarding hold.
         if (gm.loadingPassengers)
         {
             brake = brakeTorque;
@@ -300,7 +300,7 @@ public sealed class WheelDrive : Component
             input.gasInputMobile = 0f;
         }
 
-        // 11. Low-speed boost, only at gas exactly 1.
+        // Low-speed boost, only at gas exactly 1.
         float boostBelow = speedDisplay == mph ? BoostBelowKmh * MphFactor : BoostBelowKmh;
         if (currentSpeed < boostBelow && g == 1 && input.gasInputMobile == 1f && !brakesOn)
         {
@@ -311,16 +311,16 @@ public sealed class WheelDrive : Component
             motor *= 3f;
         }
 
-        // 12. Wheel angle and the keyboard.
+        // Wheel angle and the keyboard.
         float angle = maxAngle * s + maxAngle * Input.GetAxis("Horizontal");
         float keyBrake = Input.GetKey(Key.X) ? brakeTorque : 0f;
         float y = Input.GetAxis("Vertical");
         int g2 = input.gear;
 
-        // 13. Driver's head turn.
+        // Driver's head turn.
         turnDriverHead(angle);
 
-        // 14. Steering-wheel model.
+        // Steering-wheel model.
         if (steeringWheel != null)
         {
             Vector3 e = steeringWheel.localEulerAngles;
@@ -339,7 +339,7 @@ public sealed class WheelDrive : Component
             steeringWheel.localEulerAngles = e;
         }
 
-        // 15. Top speed, just short of the limit.
+        // Top speed, just short of the limit.
         if (currentSpeed >= maxSpeed * TopSpeedShare)
         {
             motor = 0f;
@@ -349,7 +349,7 @@ public sealed class WheelDrive : Component
             motor += maxTorque * y * g2;
         }
 
-        // 16. Gear engagement: a rolling bus is braked after a gear change until the player gives full gas.
+        // Gear engagement: a rolling bus is braked after a gear change until the player gives full gas.
         if (currentSpeed > GearChangeBrakeAbove && previousGear != input.gear && input.gasInputMobile < 1f && running)
         {
             brake = brakeTorque;
@@ -366,14 +366,14 @@ public sealed class WheelDrive : Component
             }
         }
 
-        // 17. Nothing drives outside play.
+        // Nothing drives outside play.
         if (!running)
         {
             input.gasInputMobile = 0f;
             motor = 0f;
         }
 
-        // 18. Damping, brake sound and brake lights (frozen outside play).
+        // Damping, brake sound and brake lights (frozen outside play).
         if (!running || brake > 0f || motor == 0f)
         {
             if (body != null)
@@ -397,7 +397,7 @@ public sealed class WheelDrive : Component
             brakeMaterial?.DisableKeyword(Material.EmissionKeyword);
         }
 
-        // 19. Wheels: front ones steer, rear ones brake, the drive type picks who pulls.
+        // Wheels: front ones steer, rear ones brake, the drive type picks who pulls.
         for (int i = 0; i < m_Wheels.Count; i++)
         {
             PhysicsWheel w = m_Wheels[i];
@@ -421,7 +421,7 @@ public sealed class WheelDrive : Component
             }
         }
 
-        // 20. Side push into a fast curve.
+        // Side push into a fast curve.
         float k = MathX.Clamp(currentSpeed * 0.01f * input.steeringSensitivity, 0.1f, 2f);
         if (currentSpeed > SidePushAbove && angle < 0f)
         {
@@ -432,14 +432,14 @@ public sealed class WheelDrive : Component
             transform.Translate(new Vector3(1f, 0f, 0f) * (step * k), Space.Self);
         }
 
-        // 21. Engine pitch follows the first wheel's rpm.
+        // Engine pitch follows the first wheel's rpm.
         if (engineAudio != null)
         {
             float target = MathX.Clamp(1f + r * 0.005f, 1f, 1.4f);
             engineAudio.pitch += (target - engineAudio.pitch) * MathX.Clamp01(step * 10f);
         }
 
-        // 22. Reverse beep, once per stay in reverse and only with fuel.
+        // Reverse beep, once per stay in reverse and only with fuel.
         if (input.gear == 1)
         {
             bReverseGear = false;

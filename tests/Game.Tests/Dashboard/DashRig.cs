@@ -34,7 +34,7 @@ internal sealed class DashRig
     public GameManager Gm => GameManager.ins!;
 
     /// <summary>Builds the rig; <paramref name="configure"/> runs on the dashboard before it starts.</summary>
-    public static DashRig Create(Action<AutomotiveGUI>? configure = null, bool realCluster = false, int seed = 3)
+    public static DashRig Create(Action<AutomotiveGUI>? configure = null, bool realCluster = false, int seed = 3, Vector3? bodySize = null)
     {
         ResetStatics();
         DashRig? rig = null;
@@ -44,6 +44,13 @@ internal sealed class DashRig
             new SceneObject("Game").AddComponent<GameManager>();
             var car = new SceneObject("Car");
             rig!.Car = car;
+            if (bodySize is Vector3 size)
+            {
+                // A plain box body standing on the ground, centred on the car.
+                var body = new SceneObject("Body", car);
+                body.transform.localPosition = new Vector3(0f, size.Y * 0.5f, 0f);
+                body.AddComponent<MeshRenderer>().mesh = Mesh.Box(size);
+            }
             if (realCluster)
             {
                 rig.Gui = DashboardBuilder.Build(car, car.transform);

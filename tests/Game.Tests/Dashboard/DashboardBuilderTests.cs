@@ -55,10 +55,13 @@ public class DashboardBuilderTests
     }
 
     [Fact]
-    public void The_rear_camera_draws_only_while_the_mirror_is_shown()
+    public void The_rear_camera_sits_behind_the_tail_and_draws_only_while_the_mirror_is_shown()
     {
-        DashRig rig = DashRig.Create(realCluster: true);
+        DashRig rig = DashRig.Create(realCluster: true, bodySize: new Vector3(2.5f, 3f, 12f));
         SceneObject cam = SceneObject.FindIncludingInactive("MirrorCamera")!;
+        Vector3 at = rig.Car.transform.InverseTransformPoint(cam.transform.position);
+        Assert.True(Vector3.Distance(new Vector3(0f, 2.7f, -6.4f), at) < 1e-3f);
+        Assert.True(Vector3.Dot(cam.transform.forward, -rig.Car.transform.forward) > 0.99f);
         Assert.False(rig.Gui.mirrorGUI!.activeSelf);
         Assert.False(cam.activeSelf);
         rig.Gui.toogleMirror();
@@ -79,8 +82,8 @@ public class DashboardBuilderTests
         }, realCluster: true);
         rig.Drive(200, new Vector3(0f, 0f, 10f));
 
-        // Tenths of a kilometre scroll smoothly; the kilometres click over.
-        float[] expected = { 0.2345f, 0.1f, 0f, 0f, 0f };
+        // 1234.5 m: 0001.2 km, one figure a drum.
+        float[] expected = { 0.2f, 0.1f, 0f, 0f, 0f };
         RollDigitIndicator? drum = rig.Gui.tripRollDigit;
         for (int i = 0; i < expected.Length; i++)
         {
@@ -128,5 +131,22 @@ public class DashboardBuilderTests
         Assert.False(g.mapGUI.activeSelf);
         Assert.False(g.compassGUI.activeSelf);
         Assert.True(g.dataConsoleGUI.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Developer_tools_come_with_the_cluster_only_in_debug_runs(bool debug)
+    {
+        GameContent.CreateScenes(new HostOptions { Debug = debug });
+        try
+        {
+            DashRig rig = DashRig.Create(realCluster: true);
+            Assert.Equal(debug, rig.Gui.GetComponent<DebugTools>() != null);
+        }
+        finally
+        {
+            GameContent.CreateScenes(new HostOptions());
+        }
     }
 }

@@ -61,12 +61,26 @@ public class DashboardModelTests
     }
 
     [Fact]
-    public void Refuelling_keeps_the_dashboard_computing()
+    public void Refuelling_keeps_the_dashboard_computing_but_leaves_the_engine_sound_off()
     {
-        DashRig rig = DashRig.Create();
+        AudioSource? engineSound = null;
+        DashRig rig = DashRig.Create(g =>
+        {
+            engineSound = new SceneObject("Engine", g.sceneObject).AddComponent<AudioSource>();
+            engineSound.clip = Synth.Tone(Waveform.Saw, 50f, 1f).ToClip("engine");
+            engineSound.loop = true;
+            g.EngineAS = engineSound;
+        });
         rig.Gm.gameState = GameState.GettingFuel;
-        rig.Drive(20, new Vector3(0f, 0f, 5f));
+        rig.Drive(40, new Vector3(0f, 0f, 5f));
         Assert.True(rig.Gui.speed > 0f);
+        Assert.True(rig.Gui.engine > 0f);
+        Assert.False(engineSound!.isPlaying);
+        Assert.Equal(0, rig.Audio.CountPlays("engine"));
+
+        rig.Gm.gameState = GameState.Running;
+        rig.Run(2);
+        Assert.True(engineSound.isPlaying);
     }
 
     [Fact]
@@ -210,6 +224,19 @@ public class DashboardModelTests
         float t = rig.Gui.temperatureTarget;
         rig.Run(1);
         Assert.Equal(t * (1f - (DashRig.Step * 3f / 60f)), rig.Gui.temperatureTarget, 1e-6f);
+    }
+
+    [Fact]
+    public void A_tank_under_one_per_cent_stalls_the_engine_which_then_burns_nothing()
+    {
+        DashRig rig = DashRig.Create(g => g.fuelTarget = 0.005f);
+        rig.Run(1500);
+        Assert.Equal(0.5f, rig.Gui.fuel, 0.01f);
+        Assert.Equal(0f, rig.Gui.engine);
+        float left = rig.Gui.fuelTarget;
+        rig.Run(100);
+        Assert.Equal(left, rig.Gui.fuelTarget);
+        Assert.True(left > 0f);
     }
 
     [Fact]

@@ -29,29 +29,33 @@ public class DisplayEffectsTests
         return (host, flash);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_timed_flash_with_a_random_spread_pulses_for_its_time_then_fades_back_with_one_start_sound(int seed)
+    [Fact]
+    public void A_timed_flash_with_a_random_spread_pulses_for_its_time_then_fades_back_with_one_start_sound()
     {
-        (TestHost host, FlashImg flash) = FlashScene(f =>
+        var pulses = new List<float>();
+        for (int seed = 1; seed <= 5; seed++)
         {
-            f.seconds = 2f;
-            f.secondsRand = 0.5f;
-        }, seed);
-        Assert.True(flash.isFlashing);
-        Assert.Equal(0, host.Audio.CountPlays("flash"));
-        host.RunFrame();
-        Assert.Equal(1, host.Audio.CountPlays("flash"));
+            (TestHost host, FlashImg flash) = FlashScene(f =>
+            {
+                f.seconds = 2f;
+                f.secondsRand = 0.5f;
+            }, seed);
+            Assert.True(flash.isFlashing);
+            Assert.Equal(0, host.Audio.CountPlays("flash"));
+            host.RunFrame();
+            Assert.Equal(1, host.Audio.CountPlays("flash"));
 
-        float start = Time.time;
-        Assert.True(host.RunUntil(() => !flash.isFlashing, 3f));
-        float pulsed = Time.time - start;
-        Assert.InRange(pulsed, 1.5f - (2f * Frame), 2.5f + (2f * Frame));
-        Assert.True(host.RunUntil(() => host.Engine.RunningSequenceCount == 0, 6f));
-        Assert.True(IsNear(flash.image!.color, Normal));
-        Assert.Equal(1, host.Audio.CountPlays("flash"));
+            float start = Time.time;
+            Assert.True(host.RunUntil(() => !flash.isFlashing, 3f));
+            float pulsed = Time.time - start;
+            Assert.InRange(pulsed, 1.5f - (2f * Frame), 2.5f + (2f * Frame));
+            pulses.Add(pulsed);
+            Assert.True(host.RunUntil(() => host.Engine.RunningSequenceCount == 0, 6f));
+            Assert.True(IsNear(flash.image!.color, Normal));
+            Assert.Equal(1, host.Audio.CountPlays("flash"));
+        }
+        // The spread really varies from run to run.
+        Assert.True(pulses.Max() - pulses.Min() > 4f * Frame);
     }
 
     [Fact]

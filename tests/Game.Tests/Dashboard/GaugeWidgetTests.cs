@@ -225,6 +225,13 @@ public class GaugeWidgetTests
         Assert.Equal(0.3f - (10f / 360f), bar.rawImg!.uvRect.x, 1e-5f);
         Assert.Equal(new Vector2(0.25f, 0.6f), bar.rawImg.uvRect.size);
         Assert.Equal(0.2f, bar.rawImg.uvRect.y);
+
+        // Offset and factor: the cluster's tape starts half its window left of the heading.
+        bar.headingOffSet = -60f;
+        bar.factor = 2f;
+        bar.setValue(90f);
+        Assert.Equal(0.3f + (2f * 30f / 360f), bar.rawImg.uvRect.x, 1e-5f);
+        Assert.Equal("090", bar.headingTxt.text);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class BusDrivingTests
     public static TheoryData<int> Buses()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < BusTemplates.Specs.Count; i++)
+        for (int i = 0; i < BusTemplates.Models.Count; i++)
         {
             data.Add(i);
         }

@@ -7,7 +7,7 @@ namespace BusGame.Game;
 /// Lengths are metres along the bus's own axes (x right, y up, z forward) from its origin, which sits on the
 /// ground under the middle of the bus.
 /// </summary>
-public sealed record BusSpec
+public sealed record BusModel
 {
     /// <summary>The bus object's name (also the stored fuel key's suffix).</summary>
     public required string Name { get; init; }

@@ -1,0 +1,189 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// The bus shop: buses are bought with the stored coins after a confirmation, selected, and the play button
+/// stores the selection and starts the game. Bus 0 is always owned. Purchases are stored at once.
+/// </summary>
+public class VehicleMenuManager : Component
+{
+    public const string GameScene = "Game";
+    public const string BusSelectScene = "BusSelect";
+    public const string PurchaseQuestion = "Do you want to purchase this bus?";
+
+    /// <summary>Coins a developer's reset leaves the player.</summary>
+    public const int ResetCoins = 3000;
+
+    private static VehicleMenuManager? instance;
+
+    /// <summary>The button at position i offers bus i: the purchase reads the price by position.</summary>
+    public List<BusButton> busButtons = new();
+
+    public Transform? canvas;
+    public Transform? confirmationDialog;
+    public Transform? loadingImage;
+
+    public int selectedVehicle;
+
+    /// <summary>The bus offered in the open purchase dialog.</summary>
+    public int vehicleIndex;
+
+    public int totalCoins;
+
+    /// <summary>The bus shop of the current scene.</summary>
+    public static VehicleMenuManager? ins
+    {
+        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
+        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
+        private set => instance = value;
+    }
+
+    protected override void OnCreate()
+    {
+        engine.Services.SetScreenNeverSleeps();
+        ins = this;
+        canvas ??= SceneObject.Find("Canvas")?.transform;
+        totalCoins = StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault);
+        MenuUtil.Store(StoredKeys.VehiclePurchased(0), 1);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        canvas ??= SceneObject.Find("Canvas")?.transform;
+        showCoins();
+        confirmationDialog ??= canvas?.Find("Panel/ConfirmationDialog");
+        loadingImage ??= canvas?.Find("Panel/LoadingImage");
+        MenuUtil.SetShown(loadingImage, false);
+        foreach (BusButton b in busButtons)
+        {
+            BusButton offered = b;
+            b.GetComponent<Button>()?.onClick.AddListener(() => OnPurchaseVehicleClicked(offered));
+        }
+        selectedVehicle = StoredPrefs.GetInt(StoredKeys.SelectedVehicle, StoredKeys.SelectedVehicleDefault);
+        vehicleIndex = 0;
+        MenuUtil.SetShown(confirmationDialog, false);
+    }
+
+    public bool isVehiclePurchased(int index) => StoredPrefs.GetInt(StoredKeys.VehiclePurchased(index), 0) == 1;
+
+    public int getCoins() => totalCoins;
+
+    /// <summary>Whether the purchase dialog is open.</summary>
+    public bool isConfirmationDialogShown => MenuUtil.IsShown(confirmationDialog);
+
+    public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
+    {
+        MenuUtil.SetText(confirmationDialog, "Text", msg);
+        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.AddListener(yesAction);
+        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.AddListener(noAction);
+        MenuUtil.SetShown(confirmationDialog, true);
+        MenuUtil.PlayHint();
+    }
+
+    public void closeConfirmationDialog()
+    {
+        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.RemoveAllListeners();
+        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.RemoveAllListeners();
+        MenuUtil.SetShown(confirmationDialog, false);
+        MenuUtil.PlayClick();
+    }
+
+    /// <summary>Stores the selection and starts the game with it.</summary>
+    public void loadGame()
+    {
+        MenuUtil.SetShown(loadingImage, true);
+        MenuUtil.PlayClick();
+        MenuUtil.Store(StoredKeys.SelectedVehicle, selectedVehicle);
+        Scenes.Load(GameScene);
+    }
+
+    /// <summary>Back to the menus; the selection goes with the player, as with the play button.</summary>
+    public void loadBusSelect()
+    {
+        MenuUtil.SetShown(loadingImage, true);
+        MenuUtil.PlayClick();
+        MenuUtil.Store(StoredKeys.SelectedVehicle, selectedVehicle);
+        Scenes.Load(BusSelectScene);
+    }
+
+    public void OnPurchaseVehicleClicked(BusButton button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        MenuUtil.PlayClick();
+        if (isVehiclePurchased(button.busIndex))
+        {
+            selectedVehicle = button.busIndex;
+            updateBusButtons();
+            return;
+        }
+        vehicleIndex = button.busIndex;
+        if (totalCoins < button.price)
+        {
+            return;
+        }
+        showConfirmationDialog(PurchaseQuestion, OnPurchaseVehicleYes, closeConfirmationDialog);
+    }
+
+    public void OnPurchaseVehicleYes()
+    {
+        MenuUtil.PlayClick();
+        if (vehicleIndex >= 0 && vehicleIndex < busButtons.Count && totalCoins >= busButtons[vehicleIndex].price)
+        {
+            totalCoins -= busButtons[vehicleIndex].price;
+            MenuUtil.Store(StoredKeys.TotalCoins, totalCoins);
+            MenuUtil.Store(StoredKeys.VehiclePurchased(vehicleIndex), 1);
+            showCoins();
+            selectedVehicle = vehicleIndex;
+            updateBusButtons();
+        }
+        closeConfirmationDialog();
+    }
+
+    /// <summary>Owned buses are clickable and show the selection; buses for sale show their price and are clickable when affordable.</summary>
+    public void updateBusButtons()
+    {
+        foreach (BusButton b in busButtons)
+        {
+            bool owned = isVehiclePurchased(b.busIndex);
+            Button? button = b.GetComponent<Button>();
+            if (button != null)
+            {
+                button.interactable = owned || b.price <= totalCoins;
+            }
+            MenuUtil.SetShown(b.transform.Find("PriceTag"), !owned);
+            MenuUtil.SetShown(b.transform.Find("SelectedImage"), owned && b.busIndex == selectedVehicle);
+        }
+    }
+
+    /// <summary>
+    /// A developer's reset: every bus but the first for sale again, the first selected, and the stored and
+    /// shown coins both set to <see cref="ResetCoins"/>. No control of the player's reaches it.
+    /// </summary>
+    public void resetPurchases()
+    {
+        MenuUtil.Store(StoredKeys.TotalCoins, ResetCoins);
+        int last = Math.Max(3, busButtons.Count - 1);
+        for (int i = 1; i <= last; i++)
+        {
+            MenuUtil.Store(StoredKeys.VehiclePurchased(i), 0);
+        }
+        MenuUtil.Store(StoredKeys.SelectedVehicle, 0);
+        totalCoins = ResetCoins;
+        selectedVehicle = 0;
+        showCoins();
+        updateBusButtons();
+    }
+
+    private void showCoins() => MenuUtil.SetText(canvas, "Panel/TotalCoins/Text", MenuUtil.Number(totalCoins));
+
+    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+}
