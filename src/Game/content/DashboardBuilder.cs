@@ -20,7 +20,7 @@ namespace BusGame.Game;
 /// signal, headlight, fuel and coolant lamps, the fuel and coolant gauges either side of the gear letter,
 /// the trip counter in kilometres on drums, and the G ball.</item>
 /// <item>"MessageLine" just above it (the dashboard's message line).</item>
-/// <item>"MapPanel" on the left, "DataConsole" on the right (hidden) and "MirrorPanel" at the top (hidden).</item>
+/// <item>"MapPanel" on the left with "DataConsole" above it (hidden), and "MirrorPanel" at the top (hidden).</item>
 /// </list>
 /// Keys (while the level runs): F lights, Q/E signals, R trip reset, M map, = and − zoom, Backspace zoom
 /// reset, N mirror, V data console, C compass, PageUp/PageDown gears (with a manual gearbox only). With --debug the dashboard also carries the developer tools
@@ -269,7 +269,7 @@ public static class DashboardBuilder
 
     private static void BuildMapPanel(Transform c, SceneObject mapCamObj, AutomotiveGUI gui)
     {
-        RectTransform map = Place("MapPanel", c, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 90f), new Vector2(236f, 236f));
+        RectTransform map = Place("MapPanel", c, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 8f), new Vector2(236f, 236f));
         gui.mapGUI = map.sceneObject;
         Panel(map, Palette.PanelDark, 28);
         RectTransform window = Fill("Window", map.transform, 8f);
@@ -283,24 +283,30 @@ public static class DashboardBuilder
         Picture(marker, Sprites.Arrow(ArrowDirection.Up, 64), Palette.AccentOrange);
         gui.carGPS = marker;
 
-        RectTransform roseBox = Place("Compass", map.transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(50f, 50f));
-        Picture(roseBox, Sprites.Circle(64), new Color(0.10f, 0.14f, 0.19f, 0.75f));
-        RectTransform rose = Place("Rose", roseBox.transform, Center, Center, Vector2.Zero, new Vector2(46f, 46f));
-        Picture(rose, DashboardArt.rose, Palette.TextLight);
-        Label(Place("N", rose.transform, Center, Center, new Vector2(0f, 17f), new Vector2(16f, 14f)), "N", 12, Palette.AccentRed, TextAnchor.MiddleCenter, bold: true);
-        gui.compassHSI = rose;
+        // The map keeps north up, so a north mark in its corner says so.
+        Label(Place("North", map.transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-16f, -14f), new Vector2(24f, 22f)), "N", 18, Palette.AccentRed, TextAnchor.MiddleCenter, bold: true);
     }
 
     private static void BuildDataConsole(Transform c, AutomotiveGUI gui)
     {
-        RectTransform console = Place("DataConsole", c, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 220f), new Vector2(300f, 266f));
+        // Above the map, clear of the steering controls below and the top panel above.
+        RectTransform console = Place("DataConsole", c, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 257f), new Vector2(392f, 242f));
         gui.dataConsoleGUI = console.sceneObject;
         Panel(console, Palette.PanelDark, 24);
         Transform t = console.transform;
-        Label(Place("Title", t, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(280f, 24f)), "DATA", 18, Palette.TextMuted, TextAnchor.MiddleCenter, bold: true);
+        Label(Place("Title", t, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(16f, -8f), new Vector2(268f, 24f)), "DATA", 18, Palette.TextMuted, TextAnchor.MiddleCenter, bold: true);
 
-        float y = -36f;
-        float step = 24f;
+        // A heading-up compass rose beside the figures: the mark on top is straight ahead.
+        RectTransform roseBox = Place("Compass", t, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-12f, -6f), new Vector2(86f, 86f));
+        Picture(roseBox, Sprites.Circle(64), Palette.DashDrum);
+        RectTransform rose = Place("Rose", roseBox.transform, Center, Center, Vector2.Zero, new Vector2(80f, 80f));
+        Picture(rose, DashboardArt.rose, Palette.TextLight);
+        Label(Place("N", rose.transform, Center, Center, new Vector2(0f, 30f), new Vector2(18f, 16f)), "N", 14, Palette.AccentRed, TextAnchor.MiddleCenter, bold: true);
+        Picture(Place("Ahead", roseBox.transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 1f), new Vector2(14f, 12f)), Sprites.Arrow(ArrowDirection.Down, 64), Palette.AccentOrange);
+        gui.compassHSI = rose;
+
+        float y = -34f;
+        float step = 22f;
         gui.speedRollDigit = DrumRow(t, "Speed", "SPEED", ref y, step, 3);
         gui.engineRollDigit = DrumRow(t, "Rpm", "RPM", ref y, step, 5);
         gui.fuelRollDigit = DrumRow(t, "Fuel", "FUEL %", ref y, step, 3);

@@ -17,6 +17,9 @@ public class ChapterButton : Component
     /// <summary>The scene that plays every level of the chapter.</summary>
     public string levelName = "";
 
+    /// <summary>The chapter's name, shown over its level panel.</summary>
+    public string title = "";
+
     /// <summary>Whether the chapter could be opened when the screen started.</summary>
     public bool unlocked { get; private set; }
 

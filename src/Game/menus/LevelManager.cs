@@ -87,6 +87,10 @@ public class LevelManager : Component
             t.GetComponent<LevelButton>()?.init(cb.levelName, MenuUtil.Number(level));
         }
 
+        if (cb.title.Length > 0)
+        {
+            MenuUtil.SetText(levelPanel, "Title", cb.title);
+        }
         MenuUtil.SetShown(levelPanel, true);
     }
 

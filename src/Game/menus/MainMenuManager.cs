@@ -3,8 +3,8 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// The title screen: the way to the chapters (it uncovers the chapter panel beneath it), to the bus shop
-/// and out of the game.
+/// The title screen: the way to the chapters, to the bus shop and out of the game. The chapter and level
+/// screen waits, switched off, until the player first asks for the chapters.
 /// </summary>
 public class MainMenuManager : Component
 {
@@ -13,13 +13,26 @@ public class MainMenuManager : Component
     /// <summary>Shown while a scene loads.</summary>
     public Transform? loadingImage;
 
-    /// <summary>The title screen itself; it lies over the chapter panel, so hiding it shows the chapters.</summary>
+    /// <summary>The title screen itself.</summary>
     public Transform? mainMenuPanel;
+
+    /// <summary>The object of the chapter and level screen; it starts when the chapters are first asked for.</summary>
+    public Transform? levelSelect;
+
+    public Transform? chapterPanel;
+    public Transform? levelPanel;
+
+    /// <summary>Shows the stored coin total.</summary>
+    public Text? coinsText;
 
     protected override void OnFirstFrame()
     {
         engine.Services.SetScreenNeverSleeps();
         MenuUtil.SetShown(loadingImage, false);
+        if (coinsText != null)
+        {
+            coinsText.text = MenuUtil.Number(StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault));
+        }
     }
 
     public void loadVehicleMenu()
@@ -29,17 +42,21 @@ public class MainMenuManager : Component
         Scenes.Load(VehicleMenuScene);
     }
 
-    /// <summary>Uncovers the chapter panel.</summary>
+    /// <summary>From the title screen to the chapters.</summary>
     public void showChapters()
     {
         MenuUtil.PlayClick();
         MenuUtil.SetShown(mainMenuPanel, false);
+        MenuUtil.SetShown(levelSelect, true);
+        MenuUtil.SetShown(chapterPanel, true);
     }
 
-    /// <summary>Back from the chapters to the title screen.</summary>
+    /// <summary>Back from the chapters (or a chapter's levels) to the title screen.</summary>
     public void showMainMenu()
     {
         MenuUtil.PlayClick();
+        MenuUtil.SetShown(levelPanel, false);
+        MenuUtil.SetShown(chapterPanel, false);
         MenuUtil.SetShown(mainMenuPanel, true);
     }
 

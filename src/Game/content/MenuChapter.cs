@@ -1,0 +1,6 @@
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>One chapter of the level select: its name, its run of levels, the scene that plays them and its colour.</summary>
+public sealed record MenuChapter(string Title, int StartLevel, int EndLevel, string LevelName, Color Color);
