@@ -103,6 +103,7 @@ public sealed class DriftCamera : Component
     {
         activeCam = driverView;
         activeCamIndex = DriverView;
+        UseSmoothingFor(DriverView);
         GameManager.ins?.setActiveCamIndex(DriverView);
     }
 
@@ -116,7 +117,31 @@ public sealed class DriftCamera : Component
         }
         activeCam = ViewPoint(next);
         activeCamIndex = next;
+        UseSmoothingFor(next);
         GameManager.ins?.setActiveCamIndex(next);
+    }
+
+    /// <summary>
+    /// The exterior views move in physics steps and are drawn between their own step poses; the driver view is
+    /// placed every frame from the bus, so it is drawn where the bus is drawn.
+    /// </summary>
+    private void UseSmoothingFor(int index)
+    {
+        SmoothMotion? smooth = GetComponent<SmoothMotion>();
+        if (smooth == null)
+        {
+            return;
+        }
+        SmoothMotion? bus = GameManager.ins?.bus?.GetComponent<SmoothMotion>();
+        if (index == DriverView && bus != null)
+        {
+            smooth.target = bus;
+            smooth.mode = SmoothMotionMode.Follow;
+        }
+        else
+        {
+            smooth.mode = SmoothMotionMode.Own;
+        }
     }
 
     /// <summary>The view point of an index, or null for an index outside 1 to 6.</summary>

@@ -119,6 +119,8 @@ public static class BusTemplates
         body.drag = model.Drag;
         body.angularDrag = 0.1f;
         body.centerOfMass = new Vector3(0f, model.CenterOfMassHeight, layout.CenterOfMassZ);
+        // The body moves in physics steps; the bus and all its parts are drawn between them.
+        root.AddComponent<SmoothMotion>();
 
         // The hull is also the sensor's volume. Every shape of the bus reports the trigger volumes it enters, so a
         // second, trigger-only box would make each stop, road zone and overtaking bonus count twice.

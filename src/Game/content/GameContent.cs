@@ -3,8 +3,8 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// Registers the game's scenes in build order: the first scene (advertising start-up), "BusSelect", then the
-/// driving scene "Game".
+/// Registers the game's scenes in build order: the first scene (advertising start-up), the main menu
+/// "BusSelect", the bus shop "VehicleMenu", then the driving scene "Game".
 /// </summary>
 public static class GameContent
 {
@@ -16,7 +16,8 @@ public static class GameContent
         DebugMode = options.Debug;
         var scenes = new SceneRegistry();
         scenes.Register(StartScene.Name, StartScene.Build);
-        scenes.Register(BusSelectPlaceholder.Name, BusSelectPlaceholder.Build);
+        scenes.Register(MenuScenes.BusSelectName, MenuScenes.BuildBusSelect);
+        scenes.Register(MenuScenes.VehicleMenuName, MenuScenes.BuildVehicleMenu);
         scenes.Register(GameScene.Name, GameScene.Build);
         return scenes;
     }

@@ -66,7 +66,7 @@ public static class MenuCanvas
         column.sceneObject.AddComponent<Image>().color = ScreenShade;
         Transform col = column.transform;
 
-        Text title = UiKit.Label(UiKit.Place("Title", col, UiKit.TopCenter, new Vector2(0f, -130f), new Vector2(760f, 170f)), "BusGame", 128, Palette.BusYellow, bold: true);
+        Text title = UiKit.Label(UiKit.Place("Title", col, UiKit.TopCenter, new Vector2(0f, -130f), new Vector2(780f, 170f)), "Bus Driver City", 80, Palette.BusYellow, bold: true);
         title.raycastTarget = false;
         UiKit.Label(UiKit.Place("Subtitle", col, UiKit.TopCenter, new Vector2(0f, -270f), new Vector2(720f, 70f)), "Drive the city. Carry the people.", 40, Palette.TextMuted).raycastTarget = false;
 
@@ -132,8 +132,8 @@ public static class MenuCanvas
 
         RectTransform disabled = UiKit.Fill("DisabledImage", t);
         UiKit.Panel(disabled, LockShade, 36).raycastTarget = true;
-        UiKit.Picture(UiKit.Place("Lock", disabled.transform, UiKit.Center, new Vector2(0f, 30f), new Vector2(150f, 150f)), Sprites.Lock(), Palette.TextLight);
-        UiKit.Label(UiKit.Place("Text", disabled.transform, UiKit.Center, new Vector2(0f, -100f), new Vector2(370f, 110f)), "Finish level " + Number(chapter.StartLevel - 1) + " to open", 36, Palette.TextLight).raycastTarget = false;
+        UiKit.Picture(UiKit.Place("Lock", disabled.transform, UiKit.Center, new Vector2(0f, 40f), new Vector2(130f, 130f)), Sprites.Lock(), Palette.TextLight);
+        UiKit.Label(UiKit.Place("Text", disabled.transform, UiKit.Center, new Vector2(0f, -228f), new Vector2(370f, 56f)), "Finish level " + Number(chapter.StartLevel - 1) + " to open", 32, Palette.AccentYellow).raycastTarget = false;
     }
 
     private static Transform BuildLevelPanel(Transform c)
@@ -198,7 +198,7 @@ public static class MenuCanvas
     /// "ConfirmationDialog" (hidden; "Text", "YesButton", "NoButton") and "LoadingImage". With
     /// <paramref name="debug"/> a picture-in-picture "DebugView" and a key hint are added.
     /// </summary>
-    public static ShopInterface BuildVehicleMenu(IReadOnlyList<BusSpec> buses, VehicleMenuManager shop, bool debug)
+    public static ShopInterface BuildVehicleMenu(IReadOnlyList<BusModel> buses, VehicleMenuManager shop, bool debug)
     {
         ArgumentNullException.ThrowIfNull(buses);
         ArgumentNullException.ThrowIfNull(shop);
@@ -257,12 +257,14 @@ public static class MenuCanvas
         return UiKit.TextButton(name, views, UiKit.TopCenter, new Vector2(0f, -slot * 92f), new Vector2(230f, 80f), caption, face, 34);
     }
 
-    private static BusButton BuildBusCard(Transform row, int index, BusSpec bus, Vector2 position)
+    private static BusButton BuildBusCard(Transform row, int index, BusModel bus, Vector2 position)
     {
         RectTransform rt = UiKit.Place("BusButton_" + Number(index), row, UiKit.Center, position, BusCardSize);
         Image face = UiKit.Panel(rt, CardFace, 32);
         Button button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
+        // Hovering lights the card up; a bus the coins do not reach stays dark.
+        button.colors = new ColorBlock(Color.white, new Color(1.35f, 1.35f, 1.4f), new Color(0.8f, 0.8f, 0.8f), new Color(0.5f, 0.5f, 0.55f, 0.95f));
         BusButton bb = rt.sceneObject.AddComponent<BusButton>();
         bb.busIndex = index;
         bb.price = bus.Price;

@@ -20,7 +20,7 @@ public static class StartScene
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         Transform c = canvas.rectTransform.transform;
         RectTransform bg = UiKit.Dimmer("Background", c, new Color(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f));
-        UiKit.Label(UiKit.Place("Title", bg.transform, UiKit.Center, new Vector2(0f, 60f), new Vector2(1400f, 160f)), "BusGame", 110, Palette.BusYellow, bold: true);
+        UiKit.Label(UiKit.Place("Title", bg.transform, UiKit.Center, new Vector2(0f, 60f), new Vector2(1400f, 160f)), "Bus Driver City", 110, Palette.BusYellow, bold: true);
         UiKit.Label(UiKit.Place("Text", bg.transform, UiKit.Center, new Vector2(0f, -90f), new Vector2(900f, 80f)), "Loading...", 48, Palette.TextMuted);
     }
 }

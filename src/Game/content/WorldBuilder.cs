@@ -62,6 +62,8 @@ public static class WorldBuilder
         cam.farClipPlane = drawDistance;
         cam.clearFlags = CameraClearFlags.Skybox;
         cam.backgroundColor = Palette.SkyHorizon;
+        // Drawn between physics steps; the drift camera picks the mode for each view.
+        camObj.AddComponent<SmoothMotion>();
         camObj.AddComponent<DriftCamera>();
 
         var ground = new SceneObject(GroundName);

@@ -17,6 +17,9 @@ public class Showroom : Component
     public List<string> busNames = new();
 
     public Spinning? turntable;
+
+    /// <summary>The developer's vehicle switcher, kept on the model shown so its next step follows on.</summary>
+    public CarSwitcher? switcher;
     public RotateCamera? rotateCamera;
 
     /// <summary>Shows the name of the bus on the turntable.</summary>
@@ -41,6 +44,9 @@ public class Showroom : Component
             return shop.isConfirmationDialogShown ? shop.vehicleIndex : shop.selectedVehicle;
         }
     }
+
+    /// <summary>Puts the shop's bus on the turntable again at the next frame, whatever stands there now.</summary>
+    public void refresh() => shownIndex = -1;
 
     protected override void OnFrame()
     {
@@ -71,6 +77,10 @@ public class Showroom : Component
             models[i].SetActive(i == index);
         }
         shownIndex = index;
+        if (switcher != null)
+        {
+            switcher.m_VehicleId = index;
+        }
         if (busNameText != null && index < busNames.Count)
         {
             busNameText.text = busNames[index];

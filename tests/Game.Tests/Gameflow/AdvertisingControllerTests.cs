@@ -134,6 +134,11 @@ public class AdvertisingControllerTests
         Assert.True(s.Ads.IsInitialized);
         Assert.Contains("AdMob Ads initialization complete.", Log.Lines);
         s.Host.RunFrames(3);
+        Assert.Equal(MenuScenes.BusSelectName, Scenes.activeName);
+        // The log stays on in the menus and goes off with the driving scene's controller.
+        Assert.True(Log.enabled);
+        Scenes.Load(GameScene.Name);
+        s.Host.RunFrames(2);
         Assert.Equal(GameScene.Name, Scenes.activeName);
         Assert.False(Log.enabled);
     }

@@ -47,11 +47,8 @@ public class SceneChangeTests
         Assert.Equal(leaves, s.Host.Engine.SceneChangePending);
         if (leaves)
         {
-            // The menu stand-in goes straight back to the driving scene.
             s.Host.RunFrames(2);
-            Assert.Equal(GameScene.Name, Scenes.activeName);
-            s.Host.RunSeconds(0.6f);
-            Assert.Equal(storedLevel, s.Gm.currentLevelIndex);
+            Assert.Equal(MenuScenes.BusSelectName, Scenes.activeName);
         }
     }
 

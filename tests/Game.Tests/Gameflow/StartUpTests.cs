@@ -76,6 +76,29 @@ public class StartUpTests
         Assert.True(driver.activeSelf);
     }
 
+    [Fact]
+    public void The_camera_is_drawn_with_the_bus_in_the_driver_view_and_between_its_own_steps_in_the_others()
+    {
+        using DrivingScene s = DrivingScene.Open();
+        SmoothMotion? bus = s.Gm.bus!.GetComponent<SmoothMotion>();
+        Assert.NotNull(bus);
+        DriftCamera drift = Camera.main!.GetComponent<DriftCamera>()!;
+        SmoothMotion smooth = drift.GetComponent<SmoothMotion>()!;
+        Assert.Equal(SmoothMotionMode.Own, smooth.mode);
+
+        s.Seconds(0.15f);
+        Assert.Equal(DriftCamera.DriverView, drift.activeCamIndex);
+        Assert.Equal(SmoothMotionMode.Follow, smooth.mode);
+        Assert.Same(bus, smooth.target);
+
+        for (int i = 0; i < DriftCamera.ViewCount; i++)
+        {
+            drift.switchCamera();
+            SmoothMotionMode expected = drift.activeCamIndex == DriftCamera.DriverView ? SmoothMotionMode.Follow : SmoothMotionMode.Own;
+            Assert.Equal(expected, smooth.mode);
+        }
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]

@@ -45,4 +45,30 @@ public class ScriptedRunTests : IDisposable
         Assert.True(int.Parse(speed) > 20, $"speed panel shows '{speed}'");
         Assert.Equal("Running", later.GetProperty("components").EnumerateObject().First(p => p.Name.EndsWith("#GameManager")).Value.GetProperty("gameState").GetString());
     }
+
+    [Fact]
+    public void FromTheFirstSceneThroughTheMenusToTheChosenLevel()
+    {
+        // Level 2 is open once level 1 has been completed.
+        var seed = new Preferences(new JsonFilePreferencesStorage(dir));
+        seed.SetInt("LevelUnlocked_L2", 1);
+        seed.Save();
+        string report = Path.Combine(dir, "menu.json");
+        var options = new HostOptions { Headless = true, Seed = 5, DataDir = dir };
+        string script = string.Join('\n',
+            "3 tap Canvas/MainMenu/Column/PlayButton",
+            "4 tap Canvas/ChapterPanel/Chapters/ChapterButton_1",
+            "5 tap Canvas/LevelPanel/LevelButtons/LevelButton_2",
+            $"8 report {report}",
+            "8.1 quit");
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(script), null, TextWriter.Null);
+        Assert.Equal(0, rc);
+        JsonElement r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        Assert.Equal("Game", r.GetProperty("scene").GetString());
+        Assert.Equal(2, r.GetProperty("preferences").GetProperty("CurrentLevelIndex").GetInt32());
+        Assert.Equal("L: 2", r.GetProperty("texts").GetProperty("Canvas/TopPanel/LevelText").GetString());
+        JsonElement gm = r.GetProperty("components").EnumerateObject().First(p => p.Name.EndsWith("#GameManager")).Value;
+        Assert.Equal(2, gm.GetProperty("currentLevelIndex").GetInt32());
+        Assert.Equal("Running", gm.GetProperty("gameState").GetString());
+    }
 }
