@@ -577,64 +577,42 @@ public static class DashboardBuilder
         return all;
     }
 
-    // Layout helpers.
+    // Layout helpers: the shared kit, with the cluster's own defaults (nothing in it takes the pointer,
+    // and read-outs never wrap).
 
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Center = UiKit.Center;
 
     private static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Place(name, parent, anchor, anchor, position, size);
+        UiKit.Place(name, parent, anchor, position, size);
 
-    private static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
+    private static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Place(name, parent, anchor, pivot, position, size);
 
-    private static RectTransform Fill(string name, Transform parent, float inset = 0f)
-    {
-        RectTransform rt = RectTransform.Create(name, parent);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = new Vector2(-2f * inset);
-        rt.anchoredPosition = Vector2.Zero;
-        return rt;
-    }
+    private static RectTransform Fill(string name, Transform parent, float inset = 0f) => UiKit.Fill(name, parent, inset);
 
     private static Image Panel(RectTransform rt, Color color, int radius)
     {
-        Image img = rt.sceneObject.AddComponent<Image>();
-        img.sprite = Sprites.RoundedPanel(radius);
-        img.type = ImageType.Sliced;
-        img.color = color;
+        Image img = UiKit.Panel(rt, color, radius);
         img.raycastTarget = false;
         return img;
     }
 
     private static Image Picture(RectTransform rt, Sprite? sprite, Color color)
     {
+        if (sprite != null)
+        {
+            return UiKit.Picture(rt, sprite, color);
+        }
         Image img = rt.sceneObject.AddComponent<Image>();
-        img.sprite = sprite;
         img.color = color;
-        img.preserveAspect = sprite != null;
         img.raycastTarget = false;
         return img;
     }
 
     private static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor anchor, bool bold = false)
     {
-        Text t = rt.sceneObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = anchor;
-        t.bold = bold;
+        Text t = UiKit.Label(rt, text, size, color, anchor, bold);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        t.verticalOverflow = VerticalWrapMode.Overflow;
         return t;
     }
 }
