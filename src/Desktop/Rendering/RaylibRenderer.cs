@@ -201,7 +201,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         Stats.CameraPasses++;
-        Matrix4x4 view = cam.worldToCameraMatrix;
+        // Between physics steps the camera and what moves in steps are drawn at their interpolated poses.
+        Matrix4x4 view = cam.drawnWorldToCameraMatrix;
         Matrix4x4 proj = cam.Projection(width / (float)height);
         // Textures are read with their first row at the top, so draw into them upside down.
         if (intoTexture)
@@ -229,7 +230,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 break;
         }
 
-        Vector3 eye = cam.transform.position;
+        Vector3 eye = cam.drawnPosition;
         Collect(cam, registry, ViewFrustum.From(viewProj), view, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -279,7 +280,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
             Bounds b = r.bounds;
-            if (!frustum.Overlaps(b.center, b.extents.Length()))
+            Vector3 center = b.center;
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            if (r.smoothMotion is { } motion)
+            {
+                Matrix4x4 correction = motion.correction;
+                world *= correction;
+                center = Vector3.Transform(center, correction);
+            }
+            if (!frustum.Overlaps(center, b.extents.Length()))
             {
                 Stats.Culled++;
                 continue;
@@ -290,8 +299,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
             Stats.Drawn++;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            float depth = sortAlongAxis ? Vector3.Transform(b.center, view).Z : Vector3.DistanceSquared(b.center, eye);
+            float depth = sortAlongAxis ? Vector3.Transform(center, view).Z : Vector3.DistanceSquared(center, eye);
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;

@@ -7,7 +7,9 @@ namespace BusGame.Platform;
 /// <item>Input: the backend's state becomes this frame's keys, buttons and pointer; the UI delivers pointer events; the advertising service ticks.</item>
 /// <item>Physics steps: the accumulator gains d × time scale; while it holds a step (0.02 s): every
 /// <see cref="Component.OnStep"/>, the physics world step, trigger and contact callbacks, then sequences
-/// waiting for a step. Game time inside a step advances by the step.</item>
+/// waiting for a step. Game time inside a step advances by the step. The poses of every <see cref="SmoothMotion"/>
+/// are recorded just before the step hooks and just after the step's sequences; after the last step
+/// <see cref="Time.stepFraction"/> holds the leftover share of a step.</item>
 /// <item>Every <see cref="Component.OnFrame"/>.</item>
 /// <item>Timed sequences resume; delayed calls that are due run.</item>
 /// <item>Every <see cref="Component.OnAfterFrame"/>.</item>
@@ -101,6 +103,14 @@ public sealed class Engine
     public event Action? FrameEnded;
 
     internal CallScheduler Calls { get; }
+
+    /// <summary>The objects whose poses are recorded around each physics step for drawing between steps.</summary>
+    internal MotionRegistry Motions { get; } = new();
+
+    /// <summary>Bumped on every reparenting and whenever a <see cref="SmoothMotion"/> comes or goes, so cached look-ups up the hierarchy know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     internal SequenceRunner Sequences { get; }
 
@@ -222,6 +232,7 @@ public sealed class Engine
             Time.fixedTime = (float)fixedClock;
             Time.time = (float)Math.Max(fixedClock, frameStart);
             RunPendingFirstFrames();
+            Motions.BeforeStep();
             Sequences.BeginFixedStep();
             RunHooks(stepList, HookSet.Step);
             try
@@ -234,11 +245,13 @@ public sealed class Engine
                 EngineFaults.Report(null, "physics", e);
             }
             Sequences.AfterFixedStep();
+            Motions.AfterStep();
         }
         if (accumulator < 0)
         {
             accumulator = 0;
         }
+        Time.stepFraction = step > 0f ? (float)Math.Clamp(accumulator / step, 0.0, 1.0) : 0f;
         Time.inFixedStep = false;
         clock = frameStart + scaled;
         Time.time = (float)clock;

@@ -22,6 +22,12 @@ public static class Time
 
     public static int frameCount { get; internal set; }
 
+    /// <summary>
+    /// Share of a physics step (0..1) that has passed since the frame's last step: the leftover accumulator over
+    /// the step. Drawing uses it to place step-moved objects between their last two step poses.
+    /// </summary>
+    public static float stepFraction { get; internal set; }
+
     /// <summary>Longest frame the loop accepts; longer frames are clamped so a stall does not explode the physics.</summary>
     public static float maximumDeltaTime { get; set; } = 0.333f;
 
@@ -46,6 +52,7 @@ public static class Time
         unscaledDeltaTime = 0f;
         fixedTime = 0f;
         frameCount = 0;
+        stepFraction = 0f;
         scale = 1f;
         fixedDeltaTime = 0.02f;
         maximumDeltaTime = 0.333f;

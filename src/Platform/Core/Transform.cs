@@ -353,6 +353,7 @@ public sealed class Transform
             }
         }
         MarkStale();
+        sceneObject.Owner?.HierarchyChanged();
         sceneObject.OnHierarchyChanged(wasActive);
     }
 

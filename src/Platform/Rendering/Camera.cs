@@ -15,6 +15,8 @@ public sealed class Camera : Component
 
     public const int DefaultScreenHeight = 720;
 
+    private MotionLink motionLink;
+
     /// <summary>Vertical field of view in degrees (perspective only).</summary>
     public float fieldOfView { get; set; } = 60f;
 
@@ -93,6 +95,29 @@ public sealed class Camera : Component
         {
             Transform t = transform;
             return Matrix4x4.CreateTranslation(-t.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(t.rotation));
+        }
+    }
+
+    /// <summary>The nearest enabled <see cref="SmoothMotion"/> on the camera's object or above it.</summary>
+    public SmoothMotion? smoothMotion => motionLink.Get(transform);
+
+    /// <summary>Where the camera is drawn from: its true position, moved by <see cref="smoothMotion"/>.</summary>
+    public Vector3 drawnPosition
+    {
+        get
+        {
+            DrawnPose(out Vector3 p, out _);
+            return p;
+        }
+    }
+
+    /// <summary>The view the renderer draws with; game logic and screen projections keep <see cref="worldToCameraMatrix"/>.</summary>
+    public Matrix4x4 drawnWorldToCameraMatrix
+    {
+        get
+        {
+            DrawnPose(out Vector3 p, out Quaternion r);
+            return Matrix4x4.CreateTranslation(-p) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(r));
         }
     }
 
@@ -178,6 +203,14 @@ public sealed class Camera : Component
         float along = Vector3.Dot(r.direction, fwd);
         float startDepth = Vector3.Dot(r.origin - transform.position, fwd);
         return r.origin + r.direction * ((screen.Z - startDepth) / MathF.Max(along, 1e-6f));
+    }
+
+    private void DrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = transform;
+        position = t.position;
+        rotation = t.rotation;
+        smoothMotion?.Correct(ref position, ref rotation);
     }
 
     protected override void OnEnabled() => RenderRegistry.For(engine).Add(this);

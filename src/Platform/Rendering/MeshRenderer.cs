@@ -8,6 +8,7 @@ public sealed class MeshRenderer : Component
     private int boundsTransformVersion = -1;
     private int boundsMeshVersion = -1;
     private Mesh? boundsMesh;
+    private MotionLink motionLink;
 
     public Mesh? mesh { get; set; }
 
@@ -58,6 +59,9 @@ public sealed class MeshRenderer : Component
             return worldBounds;
         }
     }
+
+    /// <summary>The nearest enabled <see cref="SmoothMotion"/> on this object or above it; its correction moves this renderer as drawn.</summary>
+    public SmoothMotion? smoothMotion => motionLink.Get(transform);
 
     /// <summary>Made by <see cref="StaticBatcher"/>; never merged again.</summary>
     public bool isCombined { get; internal set; }

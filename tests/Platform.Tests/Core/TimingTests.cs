@@ -186,4 +186,24 @@ public class TimingTests
             Assert.InRange(GameRandom.Range(-1f, 1f), -1f, 1f);
         }
     }
+
+    [Theory]
+    // Frame times, the time scale of the last frame (the others run at 1), then the share of a step left over.
+    [InlineData(new[] { 0.03f }, 1f, 0.5f)]
+    [InlineData(new[] { 0.02f }, 1f, 0f)]
+    [InlineData(new[] { 0.01f }, 1f, 0.5f)]
+    [InlineData(new[] { 0.01f, 0.01f, 0.005f }, 1f, 0.25f)]
+    [InlineData(new[] { 0.03f }, 0.5f, 0.75f)]
+    [InlineData(new[] { 0.015f, 0.02f }, 0f, 0.75f)]
+    [InlineData(new[] { 1f }, 1f, 0.65f)]
+    public void StepFractionIsTheLeftoverShareOfAStepAfterTheFramesSteps(float[] frames, float lastScale, float expected)
+    {
+        var e = new Engine();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            Time.timeScale = i == frames.Length - 1 ? lastScale : 1f;
+            e.Frame(frames[i]);
+        }
+        Assert.Equal(expected, Time.stepFraction, 3);
+    }
 }
