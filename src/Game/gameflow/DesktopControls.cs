@@ -15,6 +15,7 @@ public class DesktopControls : Component
     public Key hazardKey = Key.I;
     public Key rightSignalKey = Key.O;
     public Key cameraKey = Key.Tab;
+    public Key gearKey = Key.G;
 
     protected override void OnFrame()
     {
@@ -47,6 +48,11 @@ public class DesktopControls : Component
         if (Input.GetKeyDown(rightSignalKey) && CanPress(gm, "RightSignalButton"))
         {
             gm.toggleRightSignal();
+        }
+        if (Input.GetKeyDown(gearKey) && CanPress(gm, "GearButton"))
+        {
+            // The same toggle as a click on the gear button, so its face follows.
+            gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
         }
         if (Input.GetKeyDown(cameraKey) && CanPress(gm, "CameraButton"))
         {

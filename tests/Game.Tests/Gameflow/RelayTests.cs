@@ -62,6 +62,14 @@ public class RelayTests
         s.Host.Tap(Key.Tab);
         Assert.Equal(view % 6 + 1, gm.activeCamIndex);
 
+        // G works the gear button as a tap would: the record and the button's face follow.
+        int gear = InputManager.ins!.gear;
+        s.Host.Tap(Key.G);
+        Assert.Equal(-gear, InputManager.ins!.gear);
+        Assert.Equal(gear == 1, s.Host.Find("Canvas/AccelerationControlPanel/GearButton/GearReverse").activeSelf);
+        s.Host.Tap(Key.G);
+        Assert.Equal(gear, InputManager.ins!.gear);
+
         s.Host.Tap(Key.Escape);
         Assert.Equal(GameState.Paused, gm.gameState);
         // Under the pause window the driving keys do nothing.
