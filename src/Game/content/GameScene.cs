@@ -17,7 +17,7 @@ public static class GameScene
 
     public static void Build()
     {
-        WorldBuilder.BuildDrivingWorld(RoadTileCount);
+        WorldBuilder.BuildDrivingWorld(RoadTileCount, TrafficCars.All());
 
         new SceneObject("AdMobAds").AddComponent<AdMobAds>();
 
@@ -40,5 +40,6 @@ public static class GameScene
         busAmbiance.angryCrowdAmbiance = GameSounds.angryCrowd;
 
         GameCanvas.Build();
+        Roadside.BuildQuestsAndSky();
     }
 }

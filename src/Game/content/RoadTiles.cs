@@ -114,6 +114,8 @@ public static class RoadTiles
         zoneBox.size = new Vector3(2f * SidewalkOuterX, 6f, 4f);
 
         BuildScenery(tile, index);
+        BusStops.Place(tile, index);
+        Roadside.PlaceAlongRoad(tile, index);
         return tile;
     }
 

@@ -16,6 +16,7 @@ public sealed class ParkChecker : Component
     public const string AICarTag = "AICar";
     public const string AIPeopleTag = "AIPeople";
     public const string PointTriggerName = "PointTrigger";
+    public const string TooFastMessage = "You are too fast. Slowndown to take passengers.";
 
     public const float StopLimitKmh = 35f;
     public const float CrashSpeedKmh = 5f;
@@ -43,11 +44,15 @@ public sealed class ParkChecker : Component
         float s = Speed;
         float stopLimit = Limit(StopLimitKmh);
 
-        // The "too fast" hint needs the stop's waiting passengers and the quest state; both arrive with the
-        // bus stops and quests, and the hint is shown from here once they exist.
+        // Too fast for a stop with waiting people; quiet while a quest or the fuel guidance has the driver busy.
+        if (s > stopLimit && o.CompareTag(BusStopTriggerTag) && !QuestBusy() && (o.GetComponentInParent<BusStop>()?.getPassengerCount() ?? 0) > 0)
+        {
+            GameManager.ins?.showFeedbackMessage(TooFastMessage, 5f);
+        }
+
         if (s <= stopLimit && o.CompareTag(BusStopTriggerTag))
         {
-            // Arriving at a stop: the stop takes over from here once bus stops exist in the game.
+            o.GetComponentInParent<BusStop>()?.OnBusStopEnter();
         }
         else if (s <= stopLimit && o.CompareTag(GasStationTag))
         {
@@ -57,9 +62,13 @@ public sealed class ParkChecker : Component
         }
         else if (s <= 2f * stopLimit && o.CompareTag(SecretTag))
         {
-            // Picking up a secret: handed to the secret once secrets exist in the game.
+            o.GetComponentInParent<Secret>()?.getSecret();
         }
-        // A quest destination (any speed) is handed to the quest controller once quests exist in the game.
+        else if (o.GetComponent<QuestMarker>() is { } marker)
+        {
+            // A destination counts at any speed.
+            QuestManager.ins?.OnQuestCompleted(marker);
+        }
 
         if (o.name.Contains(RoadGenerator.TileZoneName, StringComparison.Ordinal))
         {
@@ -135,6 +144,12 @@ public sealed class ParkChecker : Component
     public void addCarPassCoins()
     {
         GameManager.ins?.addCoins(CarPassCoins);
+    }
+
+    private static bool QuestBusy()
+    {
+        QuestManager? q = QuestManager.ins;
+        return q != null && (q.isQuestActive() || q.isHeadingToGasStation());
     }
 
     private static void SetMarkerVisible(SceneObject o, bool visible)

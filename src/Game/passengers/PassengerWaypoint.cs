@@ -2,8 +2,6 @@ using BusGame.Platform;
 
 namespace BusGame.Game;
 
-// Partial: the members other rooms use; the owner completes it.
-
 /// <summary>
 /// One boarding waypoint in a bus's hierarchy. The bus lists its waypoints in hierarchy order; boarding
 /// passengers walk that chain and pay at the last one, the one inside the bus.

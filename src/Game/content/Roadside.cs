@@ -1,0 +1,297 @@
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// What stands along the road besides buildings: gas stations, quest destinations, secrets and barriers,
+/// placed per tile (they move with the tile when it is recycled), and the scene-wide parts of the quests and
+/// the sky: the <see cref="QuestManager"/> with its arrow and countdown, and the airplane.
+/// <para><c>Roadside.PlaceAlongRoad(tile, index)</c> furnishes one tile; <c>Roadside.BuildQuestsAndSky()</c>
+/// runs after the driving canvas exists. Every part is drawn with one shared white box in coloured materials,
+/// flagged instanced, so the tiles keep their few merged draws.</para>
+/// </summary>
+public static class Roadside
+{
+    /// <summary>A gas station on tiles 1, 4, 7, …: two in the usual pool of six.</summary>
+    public const int GasStationEvery = 3;
+
+    public const string GasStationName = "GasStation";
+    public const string AirplaneControllerName = "AirplaneController";
+    public const string GpsName = "Gps";
+    public const string QuestTimeName = "QuestTime";
+
+    /// <summary>Where a station stands along its tile, clear of the trees and lamps of the right sidewalk.</summary>
+    public const float StationZ = 150.5f;
+
+    /// <summary>The station's pad in the right-hand lane: the bus stops on it to refuel.</summary>
+    public static readonly Vector3 StationPadLocal = new(RoadTiles.LaneCentres[3], 0.04f, StationZ);
+
+    private const float AirplaneHeight = 110f;
+    private const float AirplaneStartX = -360f;
+
+    private static readonly Lazy<Mesh> Cube = new(() => GeometryBatch.UnitBox(Color.white));
+
+    private static readonly Material CanopyMaterial = new(Color.FromHex("#F1F1EC"), "StationCanopy");
+    private static readonly Material CanopyTrimMaterial = new(Color.FromHex("#1F8A4C"), "StationTrim");
+    private static readonly Material PillarMaterial = new(Color.FromHex("#C9CCD1"), "StationPillar");
+    private static readonly Material PumpMaterial = new(Color.FromHex("#D8412F"), "StationPump");
+    private static readonly Material PumpScreenMaterial = Glowing(Color.FromHex("#BFE9FF"), "StationPumpScreen");
+    private static readonly Material StationPadMaterial = Glowing(new Color(0.25f, 0.9f, 0.45f), "StationPad");
+    private static readonly Material PostMaterial = new(Palette.SignPost, "Post");
+    private static readonly Material BarrierMaterial = new(Palette.Barrier, "BarrierArm");
+    private static readonly Material BarrierStripeMaterial = new(Palette.BarrierStripe, "BarrierStripe");
+    private static readonly Material AirplaneBodyMaterial = new(Color.FromHex("#F4F6F8"), "AirplaneBody");
+    private static readonly Material AirplaneTailMaterial = new(Color.FromHex("#2F6FB5"), "AirplaneTail");
+
+    /// <summary>The quest destinations: which tile, the object name (its stored key), reward and message.</summary>
+    private static readonly (int Tile, string Name, int Reward, string Message)[] Destinations =
+    {
+        (2, "Hospital", 100, QuestMarker.DefaultQuestString),
+        (5, "FireStation", 150, "A kitchen is on fire across town. Take the firefighters to the fire station now."),
+    };
+
+    /// <summary>Furnishes one tile by its index; tiles without anything of theirs are left as they are.</summary>
+    public static void PlaceAlongRoad(SceneObject tile, int index)
+    {
+        if (index % GasStationEvery == 1)
+        {
+            BuildGasStation(tile, index);
+        }
+        foreach ((int t, string name, int reward, string message) in Destinations)
+        {
+            if (t == index)
+            {
+                BuildQuestMarker(tile, name, reward, message, 135f);
+            }
+        }
+        switch (index)
+        {
+            case 2:
+                BuildSecret(tile, "Secret Coins 2", new Vector3(RoadTiles.LaneCentres[1], 1.4f, 210f), s =>
+                {
+                    s.secretType = SecretType.Coins;
+                    s.amountInt = 250;
+                });
+                break;
+            case 3:
+                BuildSecret(tile, "Secret Fuel 3", new Vector3(RoadTiles.LaneCentres[0], 1.4f, 90f), s =>
+                {
+                    s.secretType = SecretType.Fuel;
+                    s.amountFloat = 1f;
+                });
+                break;
+            case 5:
+                BusModel prize = BusTemplates.Models[^1];
+                BuildSecret(tile, "Secret Bus 5", new Vector3(RoadTiles.LaneCentres[0], 1.4f, 240f), s =>
+                {
+                    s.secretType = SecretType.Bus;
+                    s.busIndex = BusTemplates.Models.Count - 1;
+                    s.displayName = prize.DisplayName;
+                });
+                break;
+        }
+    }
+
+    /// <summary>The quest controller with its arrow and countdown under "Canvas", and the airplane.</summary>
+    public static QuestManager BuildQuestsAndSky()
+    {
+        var quests = new SceneObject("QuestManager");
+        QuestManager qm = quests.AddComponent<QuestManager>();
+        Transform? canvas = SceneObject.Find("Canvas")?.transform;
+        if (canvas != null)
+        {
+            qm.gps = BuildGps(canvas);
+            Transform? top = canvas.Find("TopPanel");
+            if (top != null)
+            {
+                BuildQuestTime(top);
+            }
+        }
+        BuildAirplanes();
+        return qm;
+    }
+
+    /// <summary>The arrow below the top panel; at angle 0 it points up, the way the bus drives.</summary>
+    private static Transform BuildGps(Transform canvas)
+    {
+        RectTransform holder = UiKit.Place(GpsName, canvas, UiKit.TopCenter, new Vector2(0f, -300f), new Vector2(120f, 120f));
+        UiKit.Panel(holder, new Color(0.10f, 0.14f, 0.19f, 0.55f), 60);
+        RectTransform arrow = UiKit.Fill("Arrow", holder.transform, 14f);
+        UiKit.Picture(arrow, Sprites.Arrow(ArrowDirection.Up), Palette.AccentYellow);
+        holder.sceneObject.SetActive(false);
+        return holder.transform;
+    }
+
+    /// <summary>"TopPanel/QuestTime/Text": the countdown, beside the stars.</summary>
+    private static void BuildQuestTime(Transform top)
+    {
+        RectTransform box = UiKit.Place(QuestTimeName, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
+        UiKit.Panel(box, Palette.PanelDark, 30);
+        UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(60f, 60f)), Sprites.HazardTriangle(), Palette.AccentYellow);
+        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        box.sceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A canopy over the right-hand lane and sidewalk with two pumps; the green pad in the lane is the
+    /// "GasStation" trigger and its marker, which the bus sensor hides while the bus stands on it.
+    /// </summary>
+    public static SceneObject BuildGasStation(SceneObject tile, int index)
+    {
+        var station = new SceneObject($"{GasStationName} {index}", tile);
+        station.transform.localPosition = new Vector3(RoadTiles.LaneCentres[3], 0f, StationZ);
+        station.AddComponent<GasStation>();
+        SceneObject s = station;
+        float lane = RoadTiles.LaneCentres[3];
+        float near = RoadTiles.LaneCentres[2] + RoadTiles.LaneWidth * 0.5f - lane;
+        float far = RoadTiles.SidewalkOuterX - 0.6f - lane;
+        float top = 5.4f;
+        Part(s, "Canopy", new Vector3((near + far) * 0.5f, top, 0f), new Vector3(far - near, 0.5f, 12f), CanopyMaterial);
+        Part(s, "CanopyTrim", new Vector3((near + far) * 0.5f, top - 0.3f, 0f), new Vector3(far - near + 0.1f, 0.25f, 12.1f), CanopyTrimMaterial);
+        float pillarX = far - 1.2f;
+        foreach (float z in new[] { -4.5f, 4.5f })
+        {
+            Part(s, "Pillar", new Vector3(pillarX, top * 0.5f, z), new Vector3(0.45f, top, 0.45f), PillarMaterial);
+        }
+        float pumpX = RoadTiles.RoadHalfWidth + RoadTiles.CurbWidth + 1.6f - lane;
+        foreach (float z in new[] { -2.5f, 2.5f })
+        {
+            Part(s, "Pump", new Vector3(pumpX, RoadTiles.SidewalkHeight + 0.8f, z), new Vector3(0.7f, 1.6f, 0.9f), PumpMaterial);
+            Part(s, "PumpScreen", new Vector3(pumpX - 0.36f, RoadTiles.SidewalkHeight + 1.25f, z), new Vector3(0.04f, 0.35f, 0.5f), PumpScreenMaterial);
+            Part(s, "PumpIsland", new Vector3(pumpX, RoadTiles.SidewalkHeight + 0.05f, z), new Vector3(1.2f, 0.1f, 1.8f), PillarMaterial);
+        }
+
+        // The pad is a flat box; its trigger reaches up through the bus (collider sizes scale with the object).
+        SceneObject pad = Part(s, "Marker", new Vector3(0f, 0.04f, 0f), new Vector3(RoadTiles.LaneWidth - 0.4f, 0.04f, 11f), StationPadMaterial);
+        pad.tag = ParkChecker.GasStationTag;
+        pad.GetComponent<MeshRenderer>()!.castShadows = false;
+        BoxCollider trigger = pad.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0f, 50f, 0f);
+        trigger.size = new Vector3(1f, 100f, 1f);
+
+        // A parking gate at the station's far end, swinging over the sidewalk.
+        BuildBarrier(tile, new Vector3(RoadTiles.SidewalkOuterX - 0.5f, RoadTiles.SidewalkHeight, StationZ + 10f), 3.2f);
+        return station;
+    }
+
+    /// <summary>A gate over the road that glows while it is the running quest's destination.</summary>
+    public static QuestMarker BuildQuestMarker(SceneObject tile, string name, int reward, string message, float z)
+    {
+        var gate = new SceneObject(name, tile);
+        gate.transform.localPosition = new Vector3(0f, 0f, z);
+        QuestMarker marker = gate.AddComponent<QuestMarker>();
+        marker.reward = reward;
+        marker.questString = message;
+        marker.material = Glowing(new Color(1f, 0.92f, 0.02f), name + " Glow");
+        float postX = RoadTiles.FrontageX - 3.5f;
+        foreach (float x in new[] { -postX, postX })
+        {
+            Part(gate, "Post", new Vector3(x, 3.6f, 0f), new Vector3(0.5f, 7.2f, 0.5f), PostMaterial);
+        }
+        Part(gate, "Beam", new Vector3(0f, 7f, 0f), new Vector3(2f * postX + 0.5f, 0.6f, 0.5f), marker.material);
+        Part(gate, "Band", new Vector3(0f, 0.03f, 0f), new Vector3(2f * RoadTiles.RoadHalfWidth, 0.03f, 1.2f), marker.material).GetComponent<MeshRenderer>()!.castShadows = false;
+        BoxCollider trigger = gate.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0f, 3f, 0f);
+        trigger.size = new Vector3(2f * RoadTiles.SidewalkOuterX, 6f, 3f);
+        return marker;
+    }
+
+    /// <summary>A spinning, glowing cube over a lane; its own object is the "Secret" trigger.</summary>
+    public static Secret BuildSecret(SceneObject tile, string name, Vector3 local, Action<Secret> configure)
+    {
+        var o = new SceneObject(name, tile) { tag = ParkChecker.SecretTag };
+        o.transform.localPosition = local;
+        Secret secret = o.AddComponent<Secret>();
+        secret.mat = Glowing(new Color(1f, 0.92f, 0.02f), name + " Glow");
+        configure(secret);
+        SceneObject cube = Part(o, "Gem", Vector3.Zero, new Vector3(0.9f), secret.mat);
+        cube.transform.localRotation = Rotation.Euler(35f, 0f, 45f);
+        Spinning spin = o.AddComponent<Spinning>();
+        spin.angularSpeed = new Vector3(0f, 90f, 0f);
+        SphereCollider trigger = o.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 1.4f;
+        return secret;
+    }
+
+    /// <summary>A post with a striped arm of <paramref name="length"/> reaching toward the road (−x) at rest.</summary>
+    public static AutoBarrier BuildBarrier(SceneObject parent, Vector3 local, float length)
+    {
+        var root = new SceneObject("Barrier", parent);
+        root.transform.localPosition = local;
+        Part(root, "Post", new Vector3(0f, 0.5f, 0f), new Vector3(0.35f, 1f, 0.35f), PostMaterial);
+        var pivot = new SceneObject("Pivot", root);
+        pivot.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var arm = new SceneObject("Arm", pivot);
+        arm.transform.localPosition = new Vector3(-length * 0.5f, 0f, 0f);
+        Part(arm, "Paint", Vector3.Zero, new Vector3(length, 0.14f, 0.12f), BarrierMaterial);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -length * 0.5f + length * (i + 0.5f) / 3f;
+            Part(arm, "Stripe", new Vector3(x, 0f, 0f), new Vector3(length * 0.12f, 0.15f, 0.13f), BarrierStripeMaterial);
+        }
+        BoxCollider box = arm.AddComponent<BoxCollider>();
+        box.size = new Vector3(length, 0.14f, 0.12f);
+        return arm.AddComponent<AutoBarrier>();
+    }
+
+    /// <summary>A controller with one start high above the left of every tile, flying across the road.</summary>
+    private static void BuildAirplanes()
+    {
+        var o = new SceneObject(AirplaneControllerName);
+        AirplaneController controller = o.AddComponent<AirplaneController>();
+        controller.airplanePrefabs.Add(new Template<AIAirplane>("Airplane", BuildAirplane));
+        RoadGenerator? road = SceneObject.FindFirstOfType<RoadGenerator>(true);
+        if (road == null)
+        {
+            return;
+        }
+        foreach (Transform tile in road.tiles)
+        {
+            var start = new SceneObject("AirplaneSpawn", tile.sceneObject);
+            start.transform.localPosition = new Vector3(AirplaneStartX, AirplaneHeight, RoadTiles.TileLength * 0.5f);
+            start.transform.localRotation = Rotation.Euler(0f, 90f, 0f);
+            controller.spawnPoints.Add(start.transform);
+        }
+    }
+
+    /// <summary>An airliner of boxes, its nose along +z.</summary>
+    public static SceneObject BuildAirplane()
+    {
+        var plane = new SceneObject("Airplane");
+        plane.AddComponent<AIAirplane>();
+        Part(plane, "Fuselage", Vector3.Zero, new Vector3(3.6f, 3.6f, 34f), AirplaneBodyMaterial);
+        Part(plane, "Nose", new Vector3(0f, -0.2f, 17.8f), new Vector3(2.6f, 2.6f, 2.4f), AirplaneBodyMaterial);
+        Part(plane, "Wing", new Vector3(0f, -0.8f, 1f), new Vector3(34f, 0.5f, 6f), AirplaneBodyMaterial);
+        Part(plane, "TailWing", new Vector3(0f, 0.6f, -15f), new Vector3(12f, 0.4f, 3f), AirplaneBodyMaterial);
+        Part(plane, "Fin", new Vector3(0f, 4f, -15f), new Vector3(0.5f, 6f, 4f), AirplaneTailMaterial);
+        foreach (float x in new[] { -8f, 8f })
+        {
+            Part(plane, "Engine", new Vector3(x, -2f, 3f), new Vector3(1.8f, 1.8f, 4f), AirplaneTailMaterial);
+        }
+        return plane;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.transform.localPosition = centre;
+        o.transform.localScale = size;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.mesh = Cube.Value;
+        r.material = material;
+        r.instanced = true;
+        return o;
+    }
+
+    private static Material Glowing(Color c, string name)
+    {
+        var m = new Material(c, name);
+        m.EnableKeyword(Material.EmissionKeyword);
+        m.SetColor(Material.EmissionColorProperty, c * 0.6f);
+        return m;
+    }
+}

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>
+/// Runs the level's timed quests to the <see cref="QuestMarker"/>s and turns the on-screen guidance arrow
+/// <see cref="gps"/>: toward the running quest's marker, or toward the nearest <see cref="GasStation"/> while
+/// the low-fuel lamp is lit.
+/// </summary>
+public class QuestManager : Component
+{
+    public const string MissionFailedMessage = "Mission failed. No time left.";
+
+    /// <summary>Quests are offered from this level on.</summary>
+    public const int FirstQuestLevel = 6;
+
+    public const int MinPassengers = 5;
+
+    /// <summary>Markers nearer than this start nothing: the quest would be over before it began.</summary>
+    public const float MinQuestDistance = 200f;
+
+    /// <summary>Seconds of quest time per unit of distance to the marker.</summary>
+    public const float SecondsPerUnit = 0.4f;
+
+    // Far enough ahead that a level offers one quest in practice.
+    private const float NoMoreQuests = 10000f;
+
+    public Transform? gps;
+    public List<QuestMarker> questMarkers = new();
+    public float questTime = 300f;
+    public float nextQuestTime;
+    public bool questActive;
+    public bool questCompleted;
+    public QuestMarker? currentQuestMarker;
+    public Text? questTimeText;
+    public Transform? leftPoint;
+    public Transform? rightPoint;
+    public List<GasStation> gasStations = new();
+    public GasStation? closestGasStation;
+    public bool headingToGasStation;
+
+    private SceneObject? questTimeDisplay;
+    private static QuestManager? instance;
+
+    /// <summary>The quest controller of the current scene.</summary>
+    public static QuestManager? ins
+    {
+        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
+        private set => instance = value;
+    }
+
+    protected override void OnCreate() => ins = this;
+
+    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        closestGasStation = null;
+        currentQuestMarker = null;
+        questActive = false;
+        questCompleted = false;
+        headingToGasStation = false;
+        nextQuestTime = Time.time + 30f;
+
+        List<QuestMarker> all = SceneObject.FindAllOfType<QuestMarker>(true);
+        questMarkers = all.Where(static m => StoredPrefs.GetInt(StoredKeys.QuestCompleted(m.name), 0) == 0).ToList();
+
+        questTimeDisplay = SceneObject.Find("Canvas")?.transform.Find("TopPanel/QuestTime")?.sceneObject;
+        questTimeText = questTimeDisplay?.transform.Find("Text")?.sceneObject.GetComponent<Text>();
+        questTimeDisplay?.SetActive(false);
+        SetGpsShown(false);
+
+        foreach (QuestMarker m in all)
+        {
+            m.sceneObject.SetActive(false);
+        }
+        gasStations = SceneObject.FindAllOfType<GasStation>(true);
+    }
+
+    protected override void OnStep()
+    {
+        GameManager? gm = GameManager.ins;
+        WheelDrive? bus = gm?.bus;
+        if (gm == null || bus == null)
+        {
+            return;
+        }
+
+        // Low fuel overrides everything: the countdown of a running quest waits meanwhile.
+        if (bus.automotiveGUI != null && bus.automotiveGUI.fuelIsOn)
+        {
+            if (gm.gameState == GameState.GettingFuel)
+            {
+                closeGpsOnGettingFuel();
+            }
+            else
+            {
+                headToGasStation();
+            }
+            return;
+        }
+
+        if (questMarkers.Count == 0)
+        {
+            return;
+        }
+
+        switch (gm.gameState)
+        {
+            case GameState.LevelFailedAnimation:
+            case GameState.LevelFailed:
+            case GameState.PoliceCrashAnimation:
+                gm.closeFeedbackMessage();
+                questTimeDisplay?.SetActive(false);
+                break;
+            case GameState.Running:
+                if (gm.currentLevelIndex < FirstQuestLevel || gm.getPassengersOnBoard() < MinPassengers)
+                {
+                    return;
+                }
+                if (questActive && questTime > 0f)
+                {
+                    updateQuestTime();
+                    nextQuestTime = Time.time + NoMoreQuests;
+                }
+                else if (nextQuestTime <= Time.time)
+                {
+                    questAttempt();
+                }
+                break;
+        }
+    }
+
+    /// <summary>Four times in five the attempt only waits another 15 s.</summary>
+    public void questAttempt() => questAttempt(GameRandom.Range(0, 5000), questMarkers.Count > 0 ? GameRandom.Range(0, questMarkers.Count) : 0);
+
+    /// <summary>An attempt with its two draws given: the roll of 0 to 4999 and the marker's index.</summary>
+    internal void questAttempt(int roll, int markerIndex)
+    {
+        if (roll < 4000)
+        {
+            nextQuestTime = Time.time + 15f;
+            return;
+        }
+        GameManager? gm = GameManager.ins;
+        if (gm?.bus == null || markerIndex < 0 || markerIndex >= questMarkers.Count)
+        {
+            return;
+        }
+        currentQuestMarker = questMarkers[markerIndex];
+        float d = Vector3.Distance(gm.bus.transform.position, currentQuestMarker.transform.position);
+        if (d < MinQuestDistance)
+        {
+            nextQuestTime = Time.time + 60f;
+            return;
+        }
+        TakeSides(gm.bus);
+        SetGpsShown(true);
+        questTime = d * SecondsPerUnit;
+        questActive = true;
+        questCompleted = false;
+        currentQuestMarker.sceneObject.SetActive(true);
+        gm.showFeedbackMessage(currentQuestMarker.questString, 0f);
+        questTimeDisplay?.SetActive(true);
+        PlayHint();
+    }
+
+    /// <summary>One physics step of the running quest's countdown.</summary>
+    public void updateQuestTime()
+    {
+        if (currentQuestMarker != null)
+        {
+            updateGps(currentQuestMarker.transform);
+        }
+        questTime -= Time.fixedDeltaTime;
+        if (questTime <= 0f && questActive)
+        {
+            questTime = 0f;
+            questActive = false;
+            currentQuestMarker?.sceneObject.SetActive(false);
+            questTimeDisplay?.SetActive(false);
+            SetGpsShown(false);
+            GameManager.ins?.showFeedbackMessage(MissionFailedMessage, 10f);
+            nextQuestTime = Time.time + NoMoreQuests;
+        }
+        if (questTimeText != null)
+        {
+            questTimeText.text = MathF.Round(questTime, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The bus entered a quest marker's trigger.</summary>
+    public void OnQuestCompleted(QuestMarker qm)
+    {
+        if (qm != currentQuestMarker || questCompleted)
+        {
+            return;
+        }
+        questActive = false;
+        questCompleted = true;
+        foreach (AIPeople figure in qm.GetComponentsInChildren<AIPeople>(true))
+        {
+            SceneObject.Destroy(figure.sceneObject);
+        }
+        qm.sceneObject.SetActive(false);
+        questTimeDisplay?.SetActive(false);
+        SetGpsShown(false);
+        GameManager.ins?.OnQuestCompleted(qm.name, qm.reward, qm.removeFromGame);
+        nextQuestTime = Time.time + NoMoreQuests;
+        questMarkers.Remove(qm);
+    }
+
+    public bool isQuestActive() => questActive;
+
+    public bool isHeadingToGasStation() => headingToGasStation;
+
+    public void closeGpsOnGettingFuel()
+    {
+        SetGpsShown(false);
+        headingToGasStation = false;
+    }
+
+    /// <summary>Points the arrow at the nearest gas station; of equally near ones the first listed wins.</summary>
+    public void headToGasStation()
+    {
+        WheelDrive? bus = GameManager.ins?.bus;
+        // A level without stations has nothing to guide to.
+        if (bus == null || gasStations.Count == 0)
+        {
+            return;
+        }
+        Vector3 p = bus.transform.position;
+        GasStation closest = gasStations[0];
+        float best = Vector3.Distance(p, closest.transform.position);
+        foreach (GasStation g in gasStations)
+        {
+            float d = Vector3.Distance(p, g.transform.position);
+            if (d < best)
+            {
+                best = d;
+                closest = g;
+            }
+        }
+        TakeSides(bus);
+        closestGasStation = closest;
+        SetGpsShown(true);
+        updateGps(closest.transform);
+        headingToGasStation = true;
+    }
+
+    /// <summary>Turns the arrow by the full angle between the bus's heading and the target: left positive, right negative.</summary>
+    public void updateGps(Transform target)
+    {
+        WheelDrive? bus = GameManager.ins?.bus;
+        if (bus == null || gps == null)
+        {
+            return;
+        }
+        gps.localEulerAngles = new Vector3(0f, 0f, ArrowAngle(bus.transform, target.position, leftPoint, rightPoint));
+    }
+
+    /// <summary>The arrow's angle in degrees for a target seen from <paramref name="bus"/>.</summary>
+    internal static float ArrowAngle(Transform bus, Vector3 target, Transform? left, Transform? right)
+    {
+        Vector3 from = bus.position;
+        Quaternion look = Rotation.LookRotation(target - from, Vector3.UnitY);
+        float c = MathF.Min(MathF.Abs(Quaternion.Dot(look, bus.rotation)), 1f);
+        float angle = c > 0.999999f ? 0f : 2f * MathF.Acos(c) * 57.29578f;
+        bool onLeft = left != null && right != null
+            ? Vector3.Distance(target, left.position) < Vector3.Distance(target, right.position)
+            // Without two wheels to compare, the bus's own frame tells the side.
+            : bus.InverseTransformPoint(target).X < 0f;
+        return onLeft ? angle : -angle;
+    }
+
+    private void TakeSides(WheelDrive bus)
+    {
+        List<PhysicsWheel> wheels = bus.getWheels();
+        leftPoint = wheels.Count >= 2 ? wheels[0].transform : null;
+        rightPoint = wheels.Count >= 2 ? wheels[1].transform : null;
+    }
+
+    private void SetGpsShown(bool shown) => gps?.sceneObject.SetActive(shown);
+
+    private static void PlayHint()
+    {
+        AudioClip? hint = SoundManager.ins?.hintSound;
+        if (hint != null)
+        {
+            SoundManager.ins?.playSound(hint);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using BusGame.Game.Tests.Gameflow;
+using BusGame.Platform;
+
+namespace BusGame.Game.Tests.Traffic;
+
+public class TrafficCrashTests
+{
+    /// <summary>Drives the level's bus for a moment, then puts the first car of the kind just in front of it.</summary>
+    private static AICarManager CarInFrontOfTheBus(DrivingScene s, Func<AICarManager, bool> kind)
+    {
+        s.Host.Hold(Key.Up);
+        s.Seconds(2f);
+        WheelDrive bus = s.Gm.bus!;
+        Assert.True(bus.getSpeed() >= 5f, $"bus at {bus.getSpeed()}");
+        AICarManager car = RoadGenerator.ins!.aiCars.First(kind);
+        float busHalf = bus.GetComponent<BoxCollider>()!.size.Z * 0.5f;
+        float carHalf = car.GetComponent<BoxCollider>()!.size.Z * 0.5f;
+        Vector3 p = bus.transform.position + bus.transform.forward * (busHalf + carHalf + 0.3f);
+        car.transform.position = new Vector3(p.X, car.transform.position.Y, p.Z);
+        // Standing: the bus closes in at once.
+        car.speed = 0f;
+        s.Host.Audio.ClearRecord();
+        s.Host.RunUntil(() => s.Gm.gameState != GameState.Running, 1f);
+        s.Host.Release(Key.Up);
+        return car;
+    }
+
+    [Fact]
+    public void Hitting_a_police_car_freezes_it_with_its_siren_and_lights_and_stages_the_police_scene()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        AICarManager police = CarInFrontOfTheBus(s, c => c.isPolice);
+        Assert.Equal(GameState.StartPoliceCrashAnimation, s.Gm.gameState);
+        Assert.Same(police.transform, s.Gm.crashAnimationCar);
+        Assert.True(police.isStoppedDueToCrash() && police.isCrashAnimationActive() && police.isEmissionAnimationActive());
+        Assert.True(police.GetComponent<RigidBody>()!.isKinematic);
+        s.Host.RunFrame();
+        Assert.Equal(1, s.Host.Audio.CountPlays(TrafficSounds.policeSiren.name));
+        Vector3 frozen = police.transform.position;
+
+        s.Seconds(3.2f);
+        Assert.Equal(GameState.PoliceCrashAnimation, s.Gm.gameState);
+        Transform driverSpawn = police.transform.Find(TrafficCars.DriverSpawnName)!;
+        Transform playerSpawn = police.transform.Find(TrafficCars.PlayerSpawnName)!;
+        AIPeople officer = SceneObject.FindAllOfType<AIPeople>().OrderBy(p => Vector3.Distance(p.transform.position, driverSpawn.position)).First();
+        Assert.True(Vector3.Distance(officer.transform.position, driverSpawn.position) < 0.5f, "an officer writes the ticket by the car");
+        Assert.True(Vector3.Distance(Camera.main!.transform.position, playerSpawn.position) < 0.01f);
+        // The camera sees the car from its place.
+        Vector3 look = Vector3.Normalize(police.transform.position - playerSpawn.position);
+        Assert.True(Vector3.Dot(playerSpawn.forward, look) > 0.8f);
+
+        s.Seconds(5.2f);
+        Assert.Equal(GameState.LevelFailed, s.Gm.gameState);
+        Assert.Equal(3, s.Gm.failReason);
+        Assert.Equal(frozen, police.transform.position);
+        Material lights = police.emissionMaterial!;
+        var lit = new List<bool>();
+        for (int i = 0; i < 30; i++)
+        {
+            s.Host.RunFrame();
+            lit.Add(lights.GetColor(Material.EmissionColorProperty).r > 0.5f);
+        }
+        Assert.Contains(true, lit);
+        Assert.Contains(false, lit);
+    }
+
+    [Fact]
+    public void Hitting_an_ordinary_car_fails_the_level_and_leaves_the_car_standing_honking_with_hazard_lights()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        AICarManager car = CarInFrontOfTheBus(s, c => !c.isEmergencyVehicle);
+        Assert.Equal(GameState.LevelFailedAnimation, s.Gm.gameState);
+        Assert.Equal(2, s.Gm.failReason);
+        Assert.True(car.isStoppedDueToCrash() && car.isEmissionAnimationActive());
+        s.Host.RunFrame();
+        Assert.Equal(1, s.Host.Audio.CountPlays(TrafficSounds.carHorn.name));
+        Vector3 at = car.transform.position;
+
+        // The crash reaction ends after 15 s, but the car stays where it was hit.
+        s.Gm.gameState = GameState.Running;
+        s.Seconds(16f);
+        Assert.False(car.isCrashAnimationActive());
+        Assert.True(car.isStoppedDueToCrash());
+        Assert.Equal(at, car.transform.position);
+    }
+}
