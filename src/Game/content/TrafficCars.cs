@@ -183,6 +183,8 @@ public static class TrafficCars
         var trigger = new SceneObject(AICarManager.PointTriggerName, root) { layer = Layer };
         BoxCollider slab = trigger.AddComponent<BoxCollider>();
         slab.isTrigger = true;
+        // It only has to meet the bus; testing it against the road and kerbs every step is wasted work.
+        slab.triggerIgnoresStatic = true;
         slab.center = new Vector3(0f, 1.2f, s.Length * 0.5f + 1.5f);
         slab.size = new Vector3(PointTriggerHalfWidth * 2f, 2.4f, 0.6f);
 

@@ -18,6 +18,12 @@ public abstract class Collider : Component
     {
     }
 
+    /// <summary>
+    /// For a trigger on a moving body that only needs to meet other moving things: static colliders (road,
+    /// buildings) are not tested against it, which saves a narrow-phase test per static neighbour every step.
+    /// </summary>
+    public bool triggerIgnoresStatic { get; set; }
+
     /// <summary>A trigger never pushes; it reports enter and exit of other colliders.</summary>
     public bool isTrigger
     {

@@ -288,6 +288,11 @@ internal sealed class PhysicsEvents
             {
                 return;
             }
+            if ((a.IsTrigger && a.Collider.triggerIgnoresStatic && bb.Motion == BodyMotion.Static)
+                || (b.IsTrigger && b.Collider.triggerIgnoresStatic && ba.Motion == BodyMotion.Static))
+            {
+                return;
+            }
             (ulong, ulong) key = Key(a, b);
             ref ShapePair entry = ref CollectionsMarshal.GetValueRefOrNullRef(triggers, key);
             bool known = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref entry);

@@ -92,6 +92,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AVolumeThatIgnoresStaticCollidersStillMeetsMovingOnes()
+    {
+        Engine e = PhysicsScene.NewEngine();
+        SceneObject wall = PhysicsScene.Box("Wall", new Vector3(0f, 1f, 20f), new Vector3(4f, 2f, 1f));
+        SceneObject other = PhysicsScene.Box("Van", new Vector3(0f, 1f, 40f), new Vector3(2f, 2f, 2f));
+        PhysicsScene.AddBody(other, kinematic: true);
+        var car = new SceneObject("Car");
+        PhysicsScene.AddBody(car, kinematic: true);
+        var sensor = new SceneObject("Sensor", car);
+        BoxCollider volume = sensor.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.triggerIgnoresStatic = true;
+        volume.size = new Vector3(2f, 1f, 2f);
+        PhysicsEventLog log = sensor.AddComponent<PhysicsEventLog>();
+        for (int i = 0; i < 400; i++)
+        {
+            car.transform.position += new Vector3(0f, 0f, 8f * PhysicsScene.Step);
+            e.Frame(PhysicsScene.Step);
+        }
+        Assert.Equal(new[] { "enter Van", "exit Van" }, log.Entries);
+        Assert.NotNull(wall);
+    }
+
+    [Fact]
     public void ADynamicBodyCarryingAVolumeDrivesThroughAStaticVolume()
     {
         Engine e = PhysicsScene.NewEngine();
