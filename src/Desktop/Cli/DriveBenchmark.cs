@@ -30,27 +30,38 @@ public static class DriveBenchmark
         host.RunSeconds(1f);
         host.Hold(Key.Up);
         int frames = (int)(seconds / 0.02f);
-        var samples = new double[frames];
+        var samples = new List<double>(frames);
         var sw = new Stopwatch();
-        int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-        long before = 0;
         int warm = Math.Min(250, frames / 4);
+        int restarts = 0;
+        long alloc = 0;
+        int gen0 = 0, gen2 = 0;
         for (int i = 0; i < frames; i++)
         {
             Weave(i);
-            if (i == warm)
+            // A crash into traffic ends the level; start it again so the whole run measures play.
+            if (GameManager.ins is { } g && (g.gameState == GameState.LevelFailed || g.gameState == GameState.LevelCompleted))
             {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                gen0 = GC.CollectionCount(0);
-                gen2 = GC.CollectionCount(2);
+                g.restartLevel();
+                restarts++;
             }
+            // Only frames of play count: not the warm-up, a level's end or the reload after it.
+            bool playing = i >= warm && GameManager.ins?.gameState == GameState.Running && !host.Engine.SceneChangePending;
+            int g0 = GC.CollectionCount(0), g2 = GC.CollectionCount(2);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.RunFrame();
             sw.Stop();
-            samples[i] = sw.Elapsed.TotalMilliseconds;
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            if (playing && GameManager.ins?.gameState == GameState.Running)
+            {
+                samples.Add(sw.Elapsed.TotalMilliseconds);
+                alloc += a1 - a0;
+                gen0 += GC.CollectionCount(0) - g0;
+                gen2 += GC.CollectionCount(2) - g2;
+            }
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
-        double[] measured = samples[warm..];
+        double[] measured = samples.ToArray();
         Array.Sort(measured);
         var gm = GameManager.ins;
         float z = gm?.bus?.transform.position.Z ?? 0f;
@@ -59,7 +70,7 @@ public static class DriveBenchmark
         host.Release(Key.Left);
         host.Release(Key.Right);
         return string.Create(CultureInfo.InvariantCulture,
-            $"seconds={seconds} step_median_ms={measured[measured.Length / 2]:0.000} step_p99_ms={measured[(int)(measured.Length * 0.99)]:0.000} bytes_per_frame={alloc / (double)measured.Length:0} gen0={GC.CollectionCount(0) - gen0} gen2={GC.CollectionCount(2) - gen2} bus_z={z:0} bus_x={gm?.bus?.transform.position.X ?? 0:0.0} state={state}");
+            $"seconds={seconds} step_median_ms={measured[measured.Length / 2]:0.000} step_p99_ms={measured[(int)(measured.Length * 0.99)]:0.000} frames={measured.Length} bytes_per_frame={alloc / (double)measured.Length:0} gen0={gen0} gen2={gen2} bus_z={z:0} bus_x={gm?.bus?.transform.position.X ?? 0:0.0} state={state} restarts={restarts}");
     }
 
     private static void Weave(int frame)

@@ -44,13 +44,20 @@ public sealed record BusModel
 
     // Tuning.
     public float Mass { get; init; } = 11000f;
-    public float MaxTorque { get; init; } = 4000f;
+    public float MaxTorque { get; init; } = 9000f;
     public float BrakeTorque { get; init; } = 50000f;
     public float MaxAngle { get; init; } = 36f;
     public float MaxSpeed { get; init; } = 90f;
 
     /// <summary>Rolling resistance of every tyre, as a share of its load.</summary>
-    public float RollingResistance { get; init; } = 0.072f;
+    public float RollingResistance { get; init; } = 0.032f;
+
+    /// <summary>Rolling resistance that the speed adds on top, as a share of the load: half of it at
+    /// <see cref="SpeedResistanceHalfSpeed"/>, nearly all of it at cruising speed.</summary>
+    public float SpeedResistance { get; init; } = 0.275f;
+
+    /// <summary>Speed in metres per second at which half of <see cref="SpeedResistance"/> acts.</summary>
+    public float SpeedResistanceHalfSpeed { get; init; } = 1.5f;
 
     /// <summary>Air and drivetrain drag: the share of the speed lost per second.</summary>
     public float Drag { get; init; } = 0.02f;

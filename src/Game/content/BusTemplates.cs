@@ -8,9 +8,11 @@ namespace BusGame.Game;
 /// low-poly city bus on four physics wheels with its body shell, windows, doors, lights, destination sign,
 /// cab with steering wheel and driver, camera view points, boarding waypoints, sensor, sounds and dashboard.
 /// <para>Tuning notes. The drive adds a creep torque of 0.6 × <c>maxTorque</c> whenever the gas is fully
-/// released, and full gas above the low-speed boost gives only 1 × <c>maxTorque</c>. Rolling resistance is
-/// therefore set just below the creep's push (about half of the full-gas force), so that the released bus
-/// creeps and full gas still has enough left to reach the top speed; the drag then only shapes the top end.</para>
+/// released, and full gas above the low-speed boost gives only 1 × <c>maxTorque</c>. The tyres' rolling
+/// resistance therefore grows with speed: at a standstill it is well below the creep's push, so the released
+/// bus moves off; at walking pace (about 8 km/h) it matches the push, so the creep settles there and a bus
+/// released at town speed slows down to it; above that it levels off just under the full-gas force, so full gas
+/// still reaches the top speed. The drag only shapes the top end.</para>
 /// </summary>
 public static class BusTemplates
 {
@@ -63,9 +65,10 @@ public static class BusTemplates
         StripeColor = Palette.BusWhite,
         SkirtColor = Palette.BusTrim,
         Mass = 8000f,
-        MaxTorque = 2750f,
+        MaxTorque = 6200f,
         MaxAngle = 40f,
-        RollingResistance = 0.071f,
+        RollingResistance = 0.033f,
+        SpeedResistance = 0.29f,
         Drag = 0.022f,
         CenterOfMassHeight = 0.8f,
     };
@@ -88,9 +91,10 @@ public static class BusTemplates
         StripeColor = Palette.BusOrange,
         SkirtColor = Palette.BusTrim,
         Mass = 12500f,
-        MaxTorque = 4900f,
+        MaxTorque = 11000f,
         MaxAngle = 34f,
-        RollingResistance = 0.075f,
+        RollingResistance = 0.024f,
+        SpeedResistance = 0.315f,
         Drag = 0.018f,
         CenterOfMassHeight = 0.9f,
     };
@@ -552,6 +556,8 @@ public static class BusTemplates
             w.damper = model.DampingRatio * 2f * MathF.Sqrt(spring * cornerMass);
             w.mass = 80f;
             w.rollingResistance = model.RollingResistance;
+            w.speedResistance = model.SpeedResistance;
+            w.speedResistanceHalfSpeed = model.SpeedResistanceHalfSpeed;
             list.Add(w);
         }
         return list;

@@ -101,6 +101,16 @@ public sealed class PhysicsWheel : Component
     /// <summary>Rolling resistance as a fraction of the load, acting against the wheel's spin.</summary>
     public float rollingResistance { get; set; } = 0.005f;
 
+    /// <summary>
+    /// Extra rolling resistance, as a fraction of the load, that the tyre's rolling speed adds on top of
+    /// <see cref="rollingResistance"/>: half of it at <see cref="speedResistanceHalfSpeed"/>, nearly all of it well
+    /// above. None at a standstill, so it never holds a wheel that stands.
+    /// </summary>
+    public float speedResistance { get; set; }
+
+    /// <summary>Rolling speed in metres per second at which half of <see cref="speedResistance"/> acts.</summary>
+    public float speedResistanceHalfSpeed { get; set; } = 1f;
+
     /// <summary>Offset of the suspension top from the wheel object's origin, in its local space.</summary>
     public Vector3 center { get; set; }
 
@@ -288,7 +298,7 @@ public sealed class PhysicsWheel : Component
     internal void Solve(float dt, int substeps, int groundedWheels, bool dynamic)
     {
         float inertia = MathF.Max(0.5f * massValue * radiusValue * radiusValue, 1e-3f);
-        float frictionTorque = MathF.Abs(brakeTorque) + (isGrounded ? rollingResistance * normalForce * radiusValue : 0f);
+        float frictionTorque = MathF.Abs(brakeTorque) + (isGrounded ? RollingShare() * normalForce * radiusValue : 0f);
         if (!isGrounded || !dynamic)
         {
             if (isGrounded)
@@ -475,6 +485,14 @@ public sealed class PhysicsWheel : Component
             return 0f;
         }
         return (v - MathF.Sign(v) * friction) / divisor;
+    }
+
+    /// <summary>The share of the load that rolling resistance takes at the tyre's present rolling speed.</summary>
+    private float RollingShare()
+    {
+        float speed = MathF.Abs(vLong);
+        float half = MathF.Max(speedResistanceHalfSpeed, 1e-3f);
+        return rollingResistance + MathF.Max(0f, speedResistance) * speed / (speed + half);
     }
 
     private static float WrapAngle(float a)

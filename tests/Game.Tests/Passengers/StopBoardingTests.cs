@@ -35,13 +35,16 @@ public class StopBoardingTests
         }
         Assert.False(marker.enabled);
 
-        // Pull up behind the bay: the marker lights, and a gentle pull-in stops the bus at the stop.
+        // Pull up behind the bay: the marker lights, and a gentle pull-in (a touch of the gas, then the released
+        // bus rolls in at its creep) stops the bus at the stop.
         MoveBus(bus, stop.transform.position.Z - 24f);
         s.Seconds(0.6f);
         Assert.True(marker.enabled);
         s.Host.Hold(Key.Up);
-        float arrival = RunUntil(s, () => gm.loadingPassengers, 15f);
+        s.Seconds(1f);
         s.Host.Release(Key.Up);
+        Assert.False(gm.loadingPassengers);
+        float arrival = RunUntil(s, () => gm.loadingPassengers, 15f);
         Assert.Same(stop, gm.currentBusStop);
         Assert.True(stop.busEntered);
         Assert.False(stop.transform.Find(BusStop.TriggerName)!.sceneObject.activeSelf);

@@ -74,6 +74,34 @@ public sealed class BusDrivingTests
 
     [Theory]
     [MemberData(nameof(Buses))]
+    public void Released_gas_settles_at_walking_pace_from_rest_and_from_town_speed(int index)
+    {
+        // Walking pace, 5 to 12 km/h, in bus units.
+        const float slowest = 5f * 1.5f, fastest = 12f * 1.5f;
+        VehicleScene s = Ready(index);
+        s.Host.RunSeconds(20f);
+        float settled = s.Bus.currentSpeed;
+        s.Host.RunSeconds(10f);
+        Assert.InRange(settled, slowest, fastest);
+        Assert.True(MathF.Abs(s.Bus.currentSpeed - settled) < 0.5f, $"still going from {settled} to {s.Bus.currentSpeed}");
+
+        // Released at about 50 km/h, it is down at walking pace within 20 s and stays there.
+        s.GasPedal!.OnGasPedalPressed();
+        Assert.True(s.Host.RunUntil(() => s.Bus.currentSpeed >= 75f, 30f), $"stuck at {s.Bus.currentSpeed}");
+        s.GasPedal.OnGasPedalReleased();
+        float t = 0f;
+        while (s.Bus.currentSpeed > fastest && t < 30f)
+        {
+            s.Host.RunFrame();
+            t += s.Host.FrameTime;
+        }
+        Assert.True(t < 20f, $"took {t} s to slow to walking pace");
+        s.Host.RunSeconds(10f);
+        Assert.InRange(s.Bus.currentSpeed, slowest, fastest);
+    }
+
+    [Theory]
+    [MemberData(nameof(Buses))]
     public void Full_gas_pulls_away_firmly_and_holds_the_top_speed_the_panel_shows(int index)
     {
         VehicleScene s = Ready(index);

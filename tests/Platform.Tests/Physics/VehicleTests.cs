@@ -55,6 +55,42 @@ public class VehicleTests
         Assert.True(MathF.Abs(bus.Heading) < 0.1f);
     }
 
+    [Theory]
+    [InlineData(1f, 2f)]
+    [InlineData(0.5f, 1f)]
+    public void SpeedResistanceSettlesAConstantTorqueWhereItBalances(float halfSpeed, float expected)
+    {
+        // Balance: 2 T / r = (0.01 + 0.1 v / (v + half)) m g, with T chosen for a share of 0.1 × 2/3 + 0.01.
+        float torque = (0.01f + 0.1f * 2f / 3f) * 10000f * 9.81f * BusRig.WheelRadius / 2f;
+        var bus = new BusRig();
+        foreach (PhysicsWheel w in bus.Wheels)
+        {
+            w.rollingResistance = 0.01f;
+            w.speedResistance = 0.1f;
+            w.speedResistanceHalfSpeed = halfSpeed;
+        }
+        bus.Run(1f);
+        Vector3 start = bus.Position;
+        bus.Drive(torque);
+        bus.Run(40f);
+        float settled = bus.Speed;
+        bus.Run(5f);
+        Assert.InRange(settled, expected * 0.85f, expected * 1.15f);
+        Assert.True(MathF.Abs(bus.Speed - settled) < 0.05f, $"still going from {settled} to {bus.Speed} m/s");
+        Assert.True(bus.Position.Z - start.Z > 10f * expected);
+
+        // Without the speed's share the same torque keeps on pulling.
+        var plain = new BusRig();
+        foreach (PhysicsWheel w in plain.Wheels)
+        {
+            w.rollingResistance = 0.01f;
+        }
+        plain.Run(1f);
+        plain.Drive(torque);
+        plain.Run(20f);
+        Assert.True(plain.Speed > 3f * expected, $"plain wheels only reach {plain.Speed} m/s");
+    }
+
     [Fact]
     public void AcceleratesUnderFullTorqueAndTheWheelsRollWithIt()
     {
