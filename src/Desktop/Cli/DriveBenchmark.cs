@@ -101,6 +101,7 @@ public static class DriveBenchmark
         var frameTimes = new List<double>();
         var driver = new List<double>();
         var chase = new List<double>();
+        string driverStats = "", chaseStats = "";
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -113,6 +114,16 @@ public static class DriveBenchmark
             if (frame > 90 && gm != null)
             {
                 (gm.activeCamIndex == 3 ? driver : chase).Add(now - last);
+                // The last frame's renderer figures, for each view.
+                string stats = (engine.RenderBackend as RaylibRenderer)?.Stats.ToString() ?? "";
+                if (gm.activeCamIndex == 3)
+                {
+                    driverStats = stats;
+                }
+                else
+                {
+                    chaseStats = stats;
+                }
             }
             last = now;
             frame++;
@@ -154,6 +165,7 @@ public static class DriveBenchmark
             Array.Sort(a);
             return (1000.0 / a[a.Length / 2]).ToString("0.0", CultureInfo.InvariantCulture);
         }
-        return $"driver_view_fps={Fps(driver)} chase_view_fps={Fps(chase)} driver_frames={driver.Count} chase_frames={chase.Count}";
+        static string Prefixed(string prefix, string stats) => string.Join(' ', stats.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
+        return $"driver_view_fps={Fps(driver)} chase_view_fps={Fps(chase)} driver_frames={driver.Count} chase_frames={chase.Count} {Prefixed("driver_", driverStats)} {Prefixed("chase_", chaseStats)}".TrimEnd();
     }
 }
