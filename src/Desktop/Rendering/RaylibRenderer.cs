@@ -189,7 +189,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 sun = l;
             }
         }
-        Vector3 dir = sun != null ? MathX.SafeNormalize(sun.direction) : -Vector3.UnitY;
+        Vector3 dir = sun != null ? MathX.SafeNormalize(sun.direction) : -WorldAxes.Up;
         Vector3 col = sun != null ? RenderColors.Rgb(sun.color) * MathF.Max(sun.intensity, 0f) : Vector3.Zero;
         return new PassLighting(dir, col, RenderColors.Rgb(RenderSettings.ambientLight), Vector3.Zero, RenderSettings.fog, RenderColors.Rgb(RenderSettings.fogColor), 0f, 0f);
     }

@@ -89,10 +89,10 @@ public class CarSwitcher : Component
         MeshRenderer? shape = vehicle.GetComponentInChildren<MeshRenderer>(true);
         Vector3 halfExtents = shape?.bounds.extents ?? Vector3.Zero;
         int everythingButCars = ~(1 << carLayer);
-        if (Physics.BoxCast(spawn.position, halfExtents, -Vector3.UnitY, out RaycastHit hit, vehicle.rotation, float.PositiveInfinity, everythingButCars))
+        if (Physics.BoxCast(spawn.position, halfExtents, -WorldAxes.Up, out RaycastHit hit, vehicle.rotation, float.PositiveInfinity, everythingButCars))
         {
             float wheelRadius = vehicle.GetComponentInChildren<PhysicsWheel>(true)?.radius ?? 0f;
-            vehicle.position = spawn.position - Vector3.UnitY * (hit.distance - wheelRadius);
+            vehicle.position = spawn.position - WorldAxes.Up * (hit.distance - wheelRadius);
         }
         else
         {

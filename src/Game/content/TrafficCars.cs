@@ -119,7 +119,7 @@ public static class TrafficCars
             Vector3 eye = new(-6.5f, 3.2f, hl + 3f);
             Vector3 look = new(-0.5f, 1f, -hl - 2.5f);
             camera.transform.localPosition = eye;
-            camera.transform.localRotation = Rotation.LookRotation(look - eye, Vector3.UnitY);
+            camera.transform.localRotation = Rotation.LookRotation(look - eye, WorldAxes.Up);
         }
         return root;
     });

@@ -273,7 +273,7 @@ public class QuestManager : Component
     internal static float ArrowAngle(Transform bus, Vector3 target, Transform? left, Transform? right)
     {
         Vector3 from = bus.position;
-        Quaternion look = Rotation.LookRotation(target - from, Vector3.UnitY);
+        Quaternion look = Rotation.LookRotation(target - from, WorldAxes.Up);
         float c = MathF.Min(MathF.Abs(Quaternion.Dot(look, bus.rotation)), 1f);
         float angle = c > 0.999999f ? 0f : 2f * MathF.Acos(c) * 57.29578f;
         bool onLeft = left != null && right != null

@@ -397,7 +397,7 @@ public sealed class AICarManager : Component
             return;
         }
         nextFrontCheckTime = Time.time + 0.5f;
-        Vector3 origin = transform.position + transform.forward * 3f + Vector3.UnitY;
+        Vector3 origin = transform.position + transform.forward * 3f + WorldAxes.Up;
         if (Physics.Raycast(origin, transform.forward, out RaycastHit hit, 10f, Physics.Mask(8, 9))
             && hit.transform?.parent != transform.parent)
         {

@@ -11,7 +11,7 @@ public static class Rotation
     public static Quaternion Euler(float x, float y, float z)
     {
         Quaternion qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathX.Deg2Rad);
-        Quaternion qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.Deg2Rad);
+        Quaternion qy = Quaternion.CreateFromAxisAngle(WorldAxes.Up, y * MathX.Deg2Rad);
         Quaternion qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathX.Deg2Rad);
         // System.Numerics applies the right-hand factor first.
         return Quaternion.Normalize(qy * qx * qz);
@@ -23,7 +23,7 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, q);
+        Vector3 u = Vector3.Transform(WorldAxes.Up, q);
         Vector3 r = Vector3.Transform(Vector3.UnitX, q);
         float sx = MathX.Clamp(-f.Y, -1f, 1f);
         float x = MathF.Asin(sx);
@@ -60,7 +60,7 @@ public static class Rotation
         if (r.LengthSquared() < 1e-10f)
         {
             // Forward is parallel to up: pick any right that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? WorldAxes.Up : Vector3.UnitX, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -73,7 +73,7 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, WorldAxes.Up);
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, MathX.Clamp01(t));
 
@@ -109,7 +109,7 @@ public static class Rotation
             Vector3 axis = Vector3.Cross(Vector3.UnitX, a);
             if (axis.LengthSquared() < 1e-6f)
             {
-                axis = Vector3.Cross(Vector3.UnitY, a);
+                axis = Vector3.Cross(WorldAxes.Up, a);
             }
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }

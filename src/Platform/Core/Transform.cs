@@ -216,12 +216,12 @@ public sealed class Transform
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
-        set => rotation = Rotation.LookRotation(value, Vector3.UnitY);
+        set => rotation = Rotation.LookRotation(value, WorldAxes.Up);
     }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 up => Vector3.Transform(WorldAxes.Up, rotation);
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -243,7 +243,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, worldToLocalMatrix);
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, WorldAxes.Up);
 
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
@@ -255,7 +255,7 @@ public sealed class Transform
         rotation = Rotation.LookRotation(d, worldUp);
     }
 
-    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.position, WorldAxes.Up);
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
     {

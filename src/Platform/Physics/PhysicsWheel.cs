@@ -180,9 +180,9 @@ public sealed class PhysicsWheel : Component
         Transform t = transform;
         Quaternion r = t.rotation;
         Vector3 mount = t.TransformPoint(center);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, r);
+        Vector3 up = Vector3.Transform(WorldAxes.Up, r);
         pos = mount - up * suspensionLength;
-        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathX.Deg2Rad);
+        Quaternion steer = Quaternion.CreateFromAxisAngle(WorldAxes.Up, steerAngle * MathX.Deg2Rad);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
         quat = Quaternion.Normalize(r * steer * spin);
     }
@@ -253,7 +253,7 @@ public sealed class PhysicsWheel : Component
         Vector3 mountLocal = relPos + Vector3.Transform(center * relScale, relRot) - body.CenterOfMass;
         Vector3 mount = s.Position + Vector3.Transform(mountLocal, s.Orientation);
         Quaternion wheelRot = s.Orientation * relRot;
-        Vector3 up = Vector3.Transform(Vector3.UnitY, wheelRot);
+        Vector3 up = Vector3.Transform(WorldAxes.Up, wheelRot);
         Quaternion steer = Quaternion.CreateFromAxisAngle(up, steerAngle * MathX.Deg2Rad);
         Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, wheelRot), steer);
 

@@ -181,7 +181,7 @@ public sealed class Mesh
         }
         for (int i = 0; i < n.Length; i++)
         {
-            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+            n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : WorldAxes.Up;
         }
         normals = n;
     }
@@ -272,12 +272,12 @@ public sealed class Mesh
     {
         var b = new MeshBuilder();
         Vector3 h = new(width * 0.5f, height * 0.5f, depth * 0.5f);
-        b.Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h);
-        b.Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h);
-        b.Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
-        b.Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h);
-        b.Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h);
-        b.Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
+        b.Face(Vector3.UnitX, Vector3.UnitZ, WorldAxes.Up, h);
+        b.Face(-Vector3.UnitX, -Vector3.UnitZ, WorldAxes.Up, h);
+        b.Face(WorldAxes.Up, Vector3.UnitX, Vector3.UnitZ, h);
+        b.Face(-WorldAxes.Up, Vector3.UnitX, -Vector3.UnitZ, h);
+        b.Face(Vector3.UnitZ, -Vector3.UnitX, WorldAxes.Up, h);
+        b.Face(-Vector3.UnitZ, Vector3.UnitX, WorldAxes.Up, h);
         return b.ToMesh("Box");
     }
 
@@ -337,7 +337,7 @@ public sealed class Mesh
             for (int x = 0; x <= cellsX; x++)
             {
                 float u = x / (float)cellsX, v = z / (float)cellsZ;
-                b.Vertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+                b.Vertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), WorldAxes.Up, new Vector2(u, v));
             }
         }
         int row = cellsX + 1;
@@ -356,7 +356,7 @@ public sealed class Mesh
     public static Mesh Quad(float width, float height)
     {
         var b = new MeshBuilder();
-        b.Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, new Vector3(width * 0.5f, height * 0.5f, 0f));
+        b.Face(-Vector3.UnitZ, Vector3.UnitX, WorldAxes.Up, new Vector3(width * 0.5f, height * 0.5f, 0f));
         return b.ToMesh("Quad");
     }
 
@@ -368,7 +368,7 @@ public sealed class Mesh
         Vector3 fl = new(-h.X, -h.Y, -h.Z), fr = new(h.X, -h.Y, -h.Z);
         Vector3 bl = new(-h.X, -h.Y, h.Z), br = new(h.X, -h.Y, h.Z);
         Vector3 tl = new(-h.X, h.Y, h.Z), tr = new(h.X, h.Y, h.Z);
-        b.FlatQuad(fl, fr, br, bl, -Vector3.UnitY);
+        b.FlatQuad(fl, fr, br, bl, -WorldAxes.Up);
         b.FlatQuad(bl, br, tr, tl, Vector3.UnitZ);
         b.FlatQuad(fl, fr, tr, tl, Vector3.Normalize(new Vector3(0f, size.Z, -size.Y)));
         b.FlatTriangle(fl, bl, tl, -Vector3.UnitX);
@@ -471,11 +471,11 @@ public sealed class Mesh
         {
             if (bottomRadius > 0f)
             {
-                b.Disc(y0, bottomRadius, segments, -Vector3.UnitY);
+                b.Disc(y0, bottomRadius, segments, -WorldAxes.Up);
             }
             if (topRadius > 0f)
             {
-                b.Disc(y1, topRadius, segments, Vector3.UnitY);
+                b.Disc(y1, topRadius, segments, WorldAxes.Up);
             }
         }
         return b.ToMesh(name);

@@ -43,7 +43,7 @@ public sealed class MeshChunkerTests
     {
         var m = new BusGame.Platform.Mesh("Two")
         {
-            vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ },
+            vertices = new[] { Vector3.Zero, Vector3.UnitX, WorldAxes.Up, Vector3.UnitZ },
             normals = new Vector3[4],
             uv = new[] { new Vector2(0f, 0f), new Vector2(1f, 0.25f), new Vector2(0f, 1f), new Vector2(1f, 1f) },
         };

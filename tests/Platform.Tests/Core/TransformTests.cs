@@ -35,10 +35,10 @@ public class TransformTests
         // A positive turn about y takes +z towards +x.
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, 90, 0)));
         // Positive x pitches the nose down.
-        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(90, 0, 0)), 1e-3f);
+        Near(-WorldAxes.Up, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(90, 0, 0)), 1e-3f);
         // Z is applied first, then x, then y.
         Quaternion q = Rotation.Euler(90, 90, 0);
-        Near(Vector3.Transform(Vector3.Transform(Vector3.UnitY, Rotation.Euler(90, 0, 0)), Rotation.Euler(0, 90, 0)), Vector3.Transform(Vector3.UnitY, q));
+        Near(Vector3.Transform(Vector3.Transform(WorldAxes.Up, Rotation.Euler(90, 0, 0)), Rotation.Euler(0, 90, 0)), Vector3.Transform(WorldAxes.Up, q));
         Assert.Equal(270f, Rotation.ToEuler(Rotation.Euler(0, -90, 0)).Y, 3);
     }
 
@@ -49,7 +49,7 @@ public class TransformTests
         o.transform.position = new Vector3(0, 5, -10);
         o.transform.LookAt(new Vector3(10, 5, -10));
         Near(Vector3.UnitX, o.transform.forward);
-        Near(Vector3.UnitY, o.transform.up);
+        Near(WorldAxes.Up, o.transform.up);
         Near(-Vector3.UnitZ, o.transform.right);
         o.transform.LookAt(Vector3.Zero);
         Near(Vector3.Normalize(new Vector3(0, -5, 10)), o.transform.forward);

@@ -168,20 +168,20 @@ public class BodySyncTests
         Assert.Same(rb, armBox.attachedRigidbody);
         Assert.Null(lone.GetComponent<BoxCollider>()!.attachedRigidbody);
 
-        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), -WorldAxes.Up, out RaycastHit hit));
         Assert.Same(arm, hit.sceneObject);
         Assert.Same(root.transform, hit.transform);
 
         // Game code swings the arm: the shape goes with it at the next step.
         arm.transform.localPosition = new Vector3(-5f, 0f, 0f);
         e.Frame(PhysicsScene.Step);
-        Assert.False(Physics.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out _));
-        Assert.True(Physics.Raycast(new Vector3(-5f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.False(Physics.Raycast(new Vector3(5f, 10f, 0f), -WorldAxes.Up, out _));
+        Assert.True(Physics.Raycast(new Vector3(-5f, 10f, 0f), -WorldAxes.Up, out _));
 
         // A collider scaled through its parent grows with it.
         root.transform.localScale = new Vector3(2f, 2f, 2f);
         e.Frame(PhysicsScene.Step);
-        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -Vector3.UnitY, out hit));
+        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -WorldAxes.Up, out hit));
         Assert.Equal(1f, hit.point.Y, 3);
 
         // Moved under the body, the lone collider joins it; the body's removal leaves both static.
@@ -190,7 +190,7 @@ public class BodySyncTests
         Assert.Same(rb, lone.GetComponent<BoxCollider>()!.attachedRigidbody);
         rb.enabled = false;
         Assert.Null(armBox.attachedRigidbody);
-        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -Vector3.UnitY, out _));
+        Assert.True(Physics.Raycast(new Vector3(-10f, 10f, 0f), -WorldAxes.Up, out _));
     }
 
     [Fact]
@@ -200,8 +200,8 @@ public class BodySyncTests
         SceneObject tile = PhysicsScene.Box("Tile", new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 10f));
         tile.transform.position = new Vector3(0f, 0f, 300f);
         e.Frame(PhysicsScene.Step);
-        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
-        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 300f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -WorldAxes.Up, out _));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 300f), -WorldAxes.Up, out RaycastHit hit));
         Assert.Equal(0.5f, hit.point.Y, 3);
     }
 
@@ -277,7 +277,7 @@ public class BodySyncTests
         cc.center = new Vector3(0f, 0.9f, 0f);
         cc.radius = 0.3f;
         cc.height = 1.8f;
-        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 10f), -Vector3.UnitY, out hit));
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 10f), -WorldAxes.Up, out hit));
         Assert.Equal(1.8f, hit.point.Y, 2);
         Assert.Same(cc, hit.collider);
         Assert.Null(hit.rigidBody);

@@ -200,7 +200,7 @@ public class VehicleTests
         float angle = 2f * MathF.Acos(MathX.Clamp(MathF.Abs(delta.W), 0f, 1f));
         float expected = bus.Body.velocity.Z / BusRig.WheelRadius * PhysicsScene.Step;
         Assert.InRange(angle, expected * 0.9f, expected * 1.1f);
-        Vector3 top = Vector3.Transform(Vector3.UnitY, delta);
+        Vector3 top = Vector3.Transform(WorldAxes.Up, delta);
         Assert.True(top.Z > 0f);
     }
 

@@ -61,7 +61,7 @@ public sealed class MeshTests
     [Fact]
     public void FlatShapesFaceTheirDocumentedWay()
     {
-        Assert.All(Mesh.Plane(1f, 1f).normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(Mesh.Plane(1f, 1f).normals, n => Assert.Equal(WorldAxes.Up, n));
         Assert.All(Mesh.Quad(1f, 1f).normals, n => Assert.Equal(-Vector3.UnitZ, n));
         // The ramp rises towards +z: its slope faces up and back towards −z.
         Mesh w = Mesh.Wedge(new Vector3(1f, 1f, 1f));
@@ -119,7 +119,7 @@ public sealed class MeshTests
 
         m.RecalculateNormals();
 
-        Assert.All(m.normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(m.normals, n => Assert.Equal(WorldAxes.Up, n));
     }
 
     [Theory]
