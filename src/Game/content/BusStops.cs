@@ -205,57 +205,37 @@ public static class BusStops
             {
                 var leg = new SceneObject(side < 0 ? FigurePose.LegLeftName : FigurePose.LegRightName, body);
                 leg.transform.localPosition = new Vector3(side * width * 0.23f, hip, 0f);
-                Part(leg.transform, "Thigh", new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(width * 0.38f, legLength, 0.2f), trousers);
-                Part(leg.transform, "Shoe", new Vector3(0f, -hip + 0.05f, 0.04f), new Vector3(width * 0.4f, 0.1f, 0.28f), Palette.Hair);
+                FigureKit.Part(leg.transform, "Thigh", new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(width * 0.38f, legLength, 0.2f), trousers);
+                FigureKit.Part(leg.transform, "Shoe", new Vector3(0f, -hip + 0.05f, 0.04f), new Vector3(width * 0.4f, 0.1f, 0.28f), Palette.Hair);
             }
             float torso = 0.62f * height;
-            Part(bt, "Torso", new Vector3(0f, hip + torso * 0.5f, 0f), new Vector3(width, torso, 0.26f), shirt);
+            FigureKit.Part(bt, "Torso", new Vector3(0f, hip + torso * 0.5f, 0f), new Vector3(width, torso, 0.26f), shirt);
             float neck = hip + torso;
-            Part(bt, "Head", new Vector3(0f, neck + 0.15f, 0f), new Vector3(0.24f, 0.27f, 0.24f), skin);
-            Part(bt, "Hair", new Vector3(0f, neck + 0.28f, -0.02f), new Vector3(0.26f, 0.06f, 0.27f), Palette.Hair);
+            FigureKit.Part(bt, "Head", new Vector3(0f, neck + 0.15f, 0f), new Vector3(0.24f, 0.27f, 0.24f), skin);
+            FigureKit.Part(bt, "Hair", new Vector3(0f, neck + 0.28f, -0.02f), new Vector3(0.26f, 0.06f, 0.27f), Palette.Hair);
             if (longHair)
             {
-                Part(bt, "HairBack", new Vector3(0f, neck + 0.1f, -0.12f), new Vector3(0.26f, 0.3f, 0.05f), Palette.Hair);
+                FigureKit.Part(bt, "HairBack", new Vector3(0f, neck + 0.1f, -0.12f), new Vector3(0.26f, 0.3f, 0.05f), Palette.Hair);
             }
             float armLength = 0.6f * height;
             for (int side = -1; side <= 1; side += 2)
             {
                 var arm = new SceneObject(side < 0 ? FigurePose.ArmLeftName : FigurePose.ArmRightName, body);
                 arm.transform.localPosition = new Vector3(side * (width * 0.5f + 0.06f), neck - 0.05f, 0f);
-                Part(arm.transform, "Sleeve", new Vector3(0f, -armLength * 0.3f, 0f), new Vector3(0.11f, armLength * 0.6f, 0.12f), shirt);
-                Part(arm.transform, "Hand", new Vector3(0f, -armLength * 0.8f, 0f), new Vector3(0.09f, armLength * 0.4f, 0.1f), skin);
+                FigureKit.Part(arm.transform, "Sleeve", new Vector3(0f, -armLength * 0.3f, 0f), new Vector3(0.11f, armLength * 0.6f, 0.12f), shirt);
+                FigureKit.Part(arm.transform, "Hand", new Vector3(0f, -armLength * 0.8f, 0f), new Vector3(0.09f, armLength * 0.4f, 0.1f), skin);
                 if (side > 0)
                 {
-                    SceneObject phone = Part(arm.transform, FigurePose.PhoneName, new Vector3(-0.04f, -armLength, 0.04f), new Vector3(0.07f, 0.13f, 0.02f), Frame);
+                    SceneObject phone = FigureKit.Part(arm.transform, FigurePose.PhoneName, new Vector3(-0.04f, -armLength, 0.04f), new Vector3(0.07f, 0.13f, 0.02f), Frame);
                     phone.SetActive(false);
                 }
             }
 
             float total = neck + 0.32f;
-            RigidBody rb = root.AddComponent<RigidBody>();
-            rb.mass = 70f;
-            BoxCollider box = root.AddComponent<BoxCollider>();
-            box.size = new Vector3(width + 0.2f, total, 0.4f);
-            box.center = new Vector3(0f, total * 0.5f, 0f);
-            CharacterController character = root.AddComponent<CharacterController>();
-            character.radius = 0.3f;
-            character.height = total;
-            character.center = new Vector3(0f, total * 0.5f, 0f);
-            root.AddComponent<Animator>();
-            root.AddComponent<AIPeople>();
+            FigureKit.AddBody(root, 70f, width + 0.2f, 0.4f, total);
             root.AddComponent<Passenger>();
             root.AddComponent<FigurePose>();
             return root;
         });
-    }
-
-    private static SceneObject Part(Transform parent, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = new SceneObject(name, parent.sceneObject);
-        part.transform.localPosition = position;
-        MeshRenderer r = part.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Box(size).WithColor(color);
-        r.material = RoadTiles.WorldMaterial;
-        return part;
     }
 }

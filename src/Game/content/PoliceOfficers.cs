@@ -32,56 +32,37 @@ public static class PoliceOfficers
         Transform t = root.transform;
 
         // Legs and boots.
-        Part(t, "LegLeft", new Vector3(-0.11f, 0.45f * height, 0f), new Vector3(0.17f, 0.9f * height, 0.2f), Uniform);
-        Part(t, "LegRight", new Vector3(0.11f, 0.45f * height, 0f), new Vector3(0.17f, 0.9f * height, 0.2f), Uniform);
-        Part(t, "Boots", new Vector3(0f, 0.05f, 0.03f), new Vector3(0.42f, 0.1f, 0.3f), Belt);
+        FigureKit.Part(t, "LegLeft", new Vector3(-0.11f, 0.45f * height, 0f), new Vector3(0.17f, 0.9f * height, 0.2f), Uniform);
+        FigureKit.Part(t, "LegRight", new Vector3(0.11f, 0.45f * height, 0f), new Vector3(0.17f, 0.9f * height, 0.2f), Uniform);
+        FigureKit.Part(t, "Boots", new Vector3(0f, 0.05f, 0.03f), new Vector3(0.42f, 0.1f, 0.3f), Belt);
         // Body: shirt, belt, badge.
         float hip = 0.9f * height;
-        Part(t, "Torso", new Vector3(0f, hip + 0.32f * height, 0f), new Vector3(0.46f, 0.64f * height, 0.26f), Shirt);
-        Part(t, "Belt", new Vector3(0f, hip + 0.02f, 0f), new Vector3(0.48f, 0.08f, 0.28f), Belt);
-        Part(t, "Badge", new Vector3(-0.12f, hip + 0.48f * height, 0.135f), new Vector3(0.07f, 0.08f, 0.01f), Badge);
+        FigureKit.Part(t, "Torso", new Vector3(0f, hip + 0.32f * height, 0f), new Vector3(0.46f, 0.64f * height, 0.26f), Shirt);
+        FigureKit.Part(t, "Belt", new Vector3(0f, hip + 0.02f, 0f), new Vector3(0.48f, 0.08f, 0.28f), Belt);
+        FigureKit.Part(t, "Badge", new Vector3(-0.12f, hip + 0.48f * height, 0.135f), new Vector3(0.07f, 0.08f, 0.01f), Badge);
         // Head with a peaked cap or short hair.
         float neck = hip + 0.64f * height;
-        Part(t, "Head", new Vector3(0f, neck + 0.14f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
+        FigureKit.Part(t, "Head", new Vector3(0f, neck + 0.14f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
         if (cap)
         {
-            Part(t, "Cap", new Vector3(0f, neck + 0.3f, 0f), new Vector3(0.28f, 0.1f, 0.28f), Uniform);
-            Part(t, "CapPeak", new Vector3(0f, neck + 0.26f, 0.16f), new Vector3(0.26f, 0.03f, 0.1f), Belt);
+            FigureKit.Part(t, "Cap", new Vector3(0f, neck + 0.3f, 0f), new Vector3(0.28f, 0.1f, 0.28f), Uniform);
+            FigureKit.Part(t, "CapPeak", new Vector3(0f, neck + 0.26f, 0.16f), new Vector3(0.26f, 0.03f, 0.1f), Belt);
         }
         else
         {
-            Part(t, "Hair", new Vector3(0f, neck + 0.27f, -0.02f), new Vector3(0.26f, 0.06f, 0.26f), Palette.Hair);
+            FigureKit.Part(t, "Hair", new Vector3(0f, neck + 0.27f, -0.02f), new Vector3(0.26f, 0.06f, 0.26f), Palette.Hair);
         }
         // Arms bent forward: the left hand holds the ticket book, the right the pen.
         float shoulder = neck - 0.06f;
-        Part(t, "UpperArmLeft", new Vector3(-0.3f, shoulder - 0.14f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), Shirt);
-        Part(t, "ForearmLeft", new Vector3(-0.22f, shoulder - 0.3f, 0.16f), new Vector3(0.11f, 0.11f, 0.3f), Shirt);
-        Part(t, "TicketBook", new Vector3(-0.12f, shoulder - 0.27f, 0.3f), new Vector3(0.16f, 0.02f, 0.2f), Paper);
-        Part(t, "UpperArmRight", new Vector3(0.3f, shoulder - 0.14f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), Shirt);
-        Part(t, "ForearmRight", new Vector3(0.2f, shoulder - 0.28f, 0.16f), new Vector3(0.11f, 0.11f, 0.3f), Shirt);
-        Part(t, "Pen", new Vector3(0.1f, shoulder - 0.24f, 0.3f), new Vector3(0.015f, 0.1f, 0.015f), Belt);
+        FigureKit.Part(t, "UpperArmLeft", new Vector3(-0.3f, shoulder - 0.14f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), Shirt);
+        FigureKit.Part(t, "ForearmLeft", new Vector3(-0.22f, shoulder - 0.3f, 0.16f), new Vector3(0.11f, 0.11f, 0.3f), Shirt);
+        FigureKit.Part(t, "TicketBook", new Vector3(-0.12f, shoulder - 0.27f, 0.3f), new Vector3(0.16f, 0.02f, 0.2f), Paper);
+        FigureKit.Part(t, "UpperArmRight", new Vector3(0.3f, shoulder - 0.14f, 0.02f), new Vector3(0.12f, 0.3f, 0.12f), Shirt);
+        FigureKit.Part(t, "ForearmRight", new Vector3(0.2f, shoulder - 0.28f, 0.16f), new Vector3(0.11f, 0.11f, 0.3f), Shirt);
+        FigureKit.Part(t, "Pen", new Vector3(0.1f, shoulder - 0.24f, 0.3f), new Vector3(0.015f, 0.1f, 0.015f), Belt);
 
         float total = neck + 0.34f;
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.mass = 80f;
-        BoxCollider box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.6f, total, 0.45f);
-        box.center = new Vector3(0f, total * 0.5f, 0f);
-        CharacterController character = root.AddComponent<CharacterController>();
-        character.radius = 0.3f;
-        character.height = total;
-        character.center = new Vector3(0f, total * 0.5f, 0f);
-        root.AddComponent<Animator>();
-        root.AddComponent<AIPeople>();
+        FigureKit.AddBody(root, 80f, 0.6f, 0.45f, total);
         return root;
-    }
-
-    private static void Part(Transform parent, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = new SceneObject(name, parent.sceneObject);
-        part.transform.localPosition = position;
-        MeshRenderer r = part.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Box(size).WithColor(color);
-        r.material = RoadTiles.WorldMaterial;
     }
 }
