@@ -27,17 +27,26 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableFolderGivesAOneLineErrorNamingIt()
+    public void AFolderThatCannotBeMadeIsLeftToTheStorageToReport()
     {
         string file = folder.File("a-file");
         File.WriteAllText(file, "x");
         string wanted = Path.Combine(file, "busgame");
 
-        DataDirectoryException e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(wanted, _ => null, () => folder.Path));
+        Assert.Equal(wanted, DataDirectory.Resolve(wanted, _ => null, () => folder.Path));
+    }
 
-        Assert.Contains(wanted, e.Message);
-        Assert.Contains("--data-dir", e.Message);
-        Assert.DoesNotContain('\n', e.Message);
+    [Fact]
+    public void OneCopyHoldsTheFolderAndASecondIsTurnedAwayUntilTheFirstEnds()
+    {
+        using (DataFolderLock? first = DataFolderLock.TryAcquire(folder.Path))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path));
+        }
+        using DataFolderLock? again = DataFolderLock.TryAcquire(folder.Path);
+        Assert.NotNull(again);
+        Assert.Equal("another copy of the game is using " + folder.Path, DataFolderLock.HeldMessage(folder.Path));
     }
 
     [Fact]

@@ -129,7 +129,7 @@ public sealed class PreferencesTests : IDisposable
         var p = new Preferences(storage);
         p.SetInt("TotalCoins", 100);
         p.Save();
-        storage.ReplaceFile = static (_, _) => throw new IOException("disk full");
+        storage.Fault = static step => throw new IOException("disk full");
         p.SetInt("TotalCoins", 250);
 
         TextWriter oldError = Console.Error;
@@ -139,6 +139,9 @@ public sealed class PreferencesTests : IDisposable
         try
         {
             saved = p.Save();
+            // Failing again says nothing new.
+            p.SetInt("TotalCoins", 250);
+            Assert.False(p.Save());
         }
         finally
         {
@@ -147,11 +150,12 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.False(saved);
         Assert.Contains("disk full", stderr.ToString());
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(p.HasUnsavedChanges);
         Assert.Equal(250, p.GetInt("TotalCoins"));
         Assert.Equal(100, Open().GetInt("TotalCoins"));
 
-        storage.ReplaceFile = static (from, to) => File.Move(from, to, overwrite: true);
+        storage.Fault = null;
         Assert.True(p.Save());
         Assert.Equal(250, Open().GetInt("TotalCoins"));
     }
