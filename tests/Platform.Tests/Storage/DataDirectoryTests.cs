@@ -12,7 +12,7 @@ public sealed class DataDirectoryTests : IDisposable
     [InlineData("", "env", "env")]
     [InlineData(null, null, "local/busgame")]
     [InlineData(null, "  ", "local/busgame")]
-    public void TheOptionWinsThenTheEnvironmentThenLocalApplicationData(string? option, string? env, string expected)
+    public void The_option_wins_then_the_environment_then_local_application_data(string? option, string? env, string expected)
     {
         string Under(string? name) => name == null ? "" : name.Trim().Length == 0 ? name : Path.Combine(folder.Path, name);
 
@@ -27,7 +27,7 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnusableFolderGivesAOneLineErrorNamingIt()
+    public void An_unusable_folder_gives_a_one_line_error_naming_it()
     {
         string file = folder.File("a-file");
         File.WriteAllText(file, "x");
@@ -41,7 +41,7 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void NoLocalApplicationDataFolderAndNoOverrideIsAClearError()
+    public void No_local_application_data_folder_and_no_override_is_a_clear_error()
     {
         DataDirectoryException e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(null, _ => null, () => ""));
 

@@ -35,7 +35,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void AnUnreadableFileIsMovedAsideReportedAndTheGameStartsFromDefaults(string content)
+    public void An_unreadable_file_is_moved_aside_reported_and_the_game_starts_from_defaults(string content)
     {
         File.WriteAllText(folder.File(JsonFilePreferencesStorage.FileName), content, new UTF8Encoding(false));
 
@@ -58,7 +58,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void EachUnreadableFileGetsItsOwnName()
+    public void Each_unreadable_file_gets_its_own_name()
     {
         string path = folder.File(JsonFilePreferencesStorage.FileName);
         File.WriteAllText(path, "first");
@@ -71,7 +71,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void AKillBetweenWritingTheTemporaryFileAndTheRenameLeavesTheOldFile()
+    public void A_kill_between_writing_the_temporary_file_and_the_rename_leaves_the_old_file()
     {
         SaveCoins(100);
         var storage = Storage();
@@ -89,7 +89,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     [Theory]
     [InlineData("{\"format\": 1, \"entries\": {\"TotalCoins\": {\"int\": 555}}}")]
     [InlineData("garbage from a save that was cut short")]
-    public void ALeftoverTemporaryFileIsIgnoredAndReplacedByTheNextSave(string leftover)
+    public void A_leftover_temporary_file_is_ignored_and_replaced_by_the_next_save(string leftover)
     {
         SaveCoins(100);
         File.WriteAllText(Storage().TempPath, leftover);
@@ -105,7 +105,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileWithoutAMainFileMeansDefaults()
+    public void A_leftover_temporary_file_without_a_main_file_means_defaults()
     {
         File.WriteAllText(Storage().TempPath, "{\"format\": 1, \"entries\": {\"TotalCoins\": {\"int\": 555}}}");
 
@@ -114,7 +114,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void SavingRecreatesAFolderThatWasRemoved()
+    public void Saving_recreates_a_folder_that_was_removed()
     {
         string sub = Path.Combine(folder.Path, "gone");
         var storage = new JsonFilePreferencesStorage(sub, errors);
