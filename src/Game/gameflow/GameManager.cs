@@ -75,7 +75,7 @@ public class GameManager : Component
     public bool brakeLightAnimationStarted;
     public float defaultCameraFar;
     public int lastSpawnPointIndex;
-    public int defaultTrafficDensity = 10;
+    public int defaultTrafficDensity = StoredKeys.TrafficDensityDefault;
     public bool leftSignal;
     public bool rightSignal;
     public bool flasher;
@@ -257,7 +257,7 @@ public class GameManager : Component
     {
         if (Camera.main != null)
         {
-            Camera.main.farClipPlane = defaultCameraFar;
+            Camera.main.farClipPlane = levelDrawDistance();
         }
         SetShown(canvas?.Find("LoadingWindow"), false);
         gameState = GameState.Running;
@@ -328,6 +328,10 @@ public class GameManager : Component
             targetCoins = GameRandom.Range(20, 40) * passengerFee;
         }
     }
+
+    /// <summary>The draw distance a level plays with: the player's stored one, else the scene's own.</summary>
+    public float levelDrawDistance() =>
+        StoredPrefs.HasKey(StoredKeys.DrawDistance) ? StoredPrefs.GetInt(StoredKeys.DrawDistance, StoredKeys.DrawDistanceDefault) : defaultCameraFar;
 
     public void setDriverCamera() => Camera.main?.GetComponent<DriftCamera>()?.setDriverCamera();
 
@@ -875,7 +879,8 @@ public class GameManager : Component
         }
         float sensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
         int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, defaultTrafficDensity);
-        int distance = StoredPrefs.GetInt(StoredKeys.DrawDistance, StoredKeys.DrawDistanceDefault);
+        // Nothing stored: the slider shows the distance the level really uses.
+        int distance = (int)levelDrawDistance();
         int speedDisplay = StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault);
         int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
         int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);
