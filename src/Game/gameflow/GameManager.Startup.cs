@@ -161,7 +161,7 @@ public partial class GameManager
     {
         if (Camera.main != null)
         {
-            Camera.main.farClipPlane = defaultCameraFar;
+            Camera.main.farClipPlane = levelDrawDistance();
         }
         SetShown(canvas?.Find("LoadingWindow"), false);
         gameState = GameState.Running;
@@ -232,6 +232,10 @@ public partial class GameManager
             targetCoins = GameRandom.Range(20, 40) * passengerFee;
         }
     }
+
+    /// <summary>The draw distance a level plays with: the player's stored one, else the scene's own.</summary>
+    public float levelDrawDistance() =>
+        StoredPrefs.HasKey(StoredKeys.DrawDistance) ? StoredPrefs.GetInt(StoredKeys.DrawDistance, StoredKeys.DrawDistanceDefault) : defaultCameraFar;
 
     public void setDriverCamera() => Camera.main?.GetComponent<DriftCamera>()?.setDriverCamera();
 

@@ -16,7 +16,8 @@ public partial class GameManager
         }
         float sensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
         int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, defaultTrafficDensity);
-        int distance = StoredPrefs.GetInt(StoredKeys.DrawDistance, StoredKeys.DrawDistanceDefault);
+        // Nothing stored: the slider shows the distance the level really uses.
+        int distance = (int)levelDrawDistance();
         int speedDisplay = StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault);
         int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
         int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);

@@ -73,7 +73,7 @@ public partial class GameManager : Component
     public bool brakeLightAnimationStarted;
     public float defaultCameraFar;
     public int lastSpawnPointIndex;
-    public int defaultTrafficDensity = 10;
+    public int defaultTrafficDensity = StoredKeys.TrafficDensityDefault;
     public bool leftSignal;
     public bool rightSignal;
     public bool flasher;

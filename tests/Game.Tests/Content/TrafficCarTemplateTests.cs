@@ -64,7 +64,7 @@ public class TrafficCarTemplateTests
     [Fact]
     public void The_driving_scene_fills_the_road_with_a_mix_of_traffic()
     {
-        using DrivingScene s = DrivingScene.Running();
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TrafficDensity, 30));
         List<AICarManager> cars = RoadGenerator.ins!.aiCars;
         Assert.Equal(30, cars.Count);
         Assert.True(cars.Select(c => c.name).Distinct().Count() >= 6);

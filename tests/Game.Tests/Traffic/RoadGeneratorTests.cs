@@ -163,7 +163,8 @@ public class RoadGeneratorTests
         {
             r.AICarPrefabs.Add(CarTemplate("Sedan"));
             r.AICarPrefabs.Add(CarTemplate("Van"));
-            r.maxAICars = 12;
+            r.maxAICars = 30;
+            StoredPrefs.SetInt(StoredKeys.TrafficDensity, 12);
             r.tiles[0].Find("AISpawnPoint")!.position = new Vector3(2f, 0.5f, 20f);
         });
         Assert.Equal(12, road.aiCars.Count);
