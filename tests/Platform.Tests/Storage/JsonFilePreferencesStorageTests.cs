@@ -58,7 +58,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void AnUnreadableFileIsMovedAsideWithOneMessageAndTheGameStartsFromDefaults(string what, byte[] content)
+    public void An_unreadable_file_is_moved_aside_with_one_message_and_the_game_starts_from_defaults(string what, byte[] content)
     {
         _ = what;
         File.WriteAllBytes(folder.File(JsonFilePreferencesStorage.FileName), content);
@@ -87,7 +87,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatStartsWithAByteOrderMarkIsRead()
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {
         File.WriteAllBytes(folder.File(JsonFilePreferencesStorage.FileName),
             Concat([0xEF, 0xBB, 0xBF], Entries("\"TotalCoins\": {\"int\": 1500}, \"Name\": {\"string\": \"\\ud83d\\ude8c\"}")));
@@ -101,7 +101,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void EachUnreadableFileGetsItsOwnName()
+    public void Each_unreadable_file_gets_its_own_name()
     {
         string path = folder.File(JsonFilePreferencesStorage.FileName);
         File.WriteAllText(path, "first");
@@ -118,7 +118,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     [InlineData(ReplaceStep.Write)]
     [InlineData(ReplaceStep.Flush)]
     [InlineData(ReplaceStep.Rename)]
-    public void ABatchWhoseReplaceFailsAtAnyStepLeavesAllOfTheOldFileAndNoTemporaryFile(ReplaceStep failing)
+    public void A_batch_whose_replace_fails_at_any_step_leaves_all_of_the_old_file_and_no_temporary_file(ReplaceStep failing)
     {
         SaveCoins(2000);
         var storage = Storage();
@@ -156,7 +156,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void ABatchSavesOnceAtItsEndAndABatchThatThrowsUndoesItsWrites()
+    public void A_batch_saves_once_at_its_end_and_a_batch_that_throws_undoes_its_writes()
     {
         var memory = new MemoryPreferencesStorage();
         var p = new Preferences(memory);
@@ -193,7 +193,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void TemporaryFilesHaveNamesOfTheirOwnAndNeverGoThroughALink()
+    public void Temporary_files_have_names_of_their_own_and_never_go_through_a_link()
     {
         SaveCoins(100);
         string victim = folder.File("victim.txt");
@@ -216,7 +216,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     [Theory]
     [InlineData("{\"format\": 1, \"entries\": {\"TotalCoins\": {\"int\": 555}}}")]
     [InlineData("garbage from a save that was cut short")]
-    public void ALeftoverTemporaryFileIsNeverReadAndIsRemovedByTheCopyThatHoldsTheFolder(string leftover)
+    public void A_leftover_temporary_file_is_never_read_and_is_removed_by_the_copy_that_holds_the_folder(string leftover)
     {
         SaveCoins(100);
         string temp = folder.File(JsonFilePreferencesStorage.FileName + ".4242-0123456789ab.tmp");
@@ -233,7 +233,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileWithoutAMainFileMeansDefaults()
+    public void A_leftover_temporary_file_without_a_main_file_means_defaults()
     {
         File.WriteAllText(folder.File(JsonFilePreferencesStorage.FileName + ".1-a.tmp"), "{\"format\": 1, \"entries\": {\"TotalCoins\": {\"int\": 555}}}");
 
@@ -245,7 +245,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unsaveable))]
-    public void AFolderThatCannotBeSavedInIsSaidOnceAndTheGamePlaysOnWithoutSaving(string what)
+    public void A_folder_that_cannot_be_saved_in_is_said_once_and_the_game_plays_on_without_saving(string what)
     {
         string dir = folder.Path;
         switch (what)
@@ -287,7 +287,7 @@ public sealed class JsonFilePreferencesStorageTests : IDisposable
     }
 
     [Fact]
-    public void SavingRecreatesAFolderThatWasRemoved()
+    public void Saving_recreates_a_folder_that_was_removed()
     {
         string sub = Path.Combine(folder.Path, "gone");
         var storage = new JsonFilePreferencesStorage(sub, errors);
