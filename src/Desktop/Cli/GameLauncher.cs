@@ -36,7 +36,12 @@ public static class GameLauncher
             throw new UsageException(e.Message);
         }
         var preferences = new Preferences(new JsonFilePreferencesStorage(dataDir, stderr));
-        _ = stdout;
+        if (options.Seed == null)
+        {
+            // A run without --seed is still repeatable: say which seed it drew.
+            options.Seed = GameRandom.PickSeed();
+            stdout.WriteLine($"busgame: seed {options.Seed} (run again with --seed {options.Seed})");
+        }
         if (options.Headless)
         {
             return HeadlessHost.Run(options, scenes, preferences, script, null, stderr);
