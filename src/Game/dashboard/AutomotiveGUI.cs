@@ -739,7 +739,10 @@ public sealed class AutomotiveGUI : Component
     {
         if (autoGear)
         {
-            gearIndex = speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
+            // On a driven bus the letter is the selected gear, as the gear button shows it.
+            gearIndex = InputManager.ins is { } input
+                ? (input.gear == -1 ? 0 : gears.Count - 1)
+                : speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
         }
         if (gearIndex == gear)
         {
