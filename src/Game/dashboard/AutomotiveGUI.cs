@@ -154,8 +154,8 @@ public sealed class AutomotiveGUI : Component
     public bool fuelIsOn;
     public bool flasherIsOn;
 
-    // Read-outs.
-    public int gear;
+    // Read-outs. The gear starts as none shown, so the first frame step writes whichever letter applies.
+    public int gear = -1;
     public float speed;
     public float trip;
     public float heading;
@@ -740,7 +740,7 @@ public sealed class AutomotiveGUI : Component
         if (autoGear)
         {
             // On a driven bus the letter is the selected gear, as the gear button shows it.
-            gearIndex = InputManager.ins is { } input
+            gearIndex = GameManager.ins?.bus?.automotiveGUI == this && InputManager.ins is { } input
                 ? (input.gear == -1 ? 0 : gears.Count - 1)
                 : speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
         }
