@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Scripted;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>The driving controls in whole scripted runs of the game scene, read back from their reports.</summary>
 public sealed class DrivingRunTests : IDisposable
