@@ -40,7 +40,9 @@ public static class StoredKeys
     public const string SteeringSensitivity = "SteeringSensitivity";
     public const float SteeringSensitivityDefault = 1f;
 
+    /// <summary>The number of traffic cars each level creates, 0 to 30.</summary>
     public const string TrafficDensity = "TrafficDensity";
+    public const int TrafficDensityDefault = 10;
 
     public const string DrawDistance = "DrawDistance";
     public const int DrawDistanceDefault = 500;

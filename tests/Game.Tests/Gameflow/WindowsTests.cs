@@ -39,7 +39,8 @@ public class WindowsTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal("1.0", s.TextOf("SettingsWindow/SteeringSensitivitySlider/ValueText"));
         Assert.Equal("10", s.TextOf("SettingsWindow/TrafficDensitySlider/ValueText"));
-        Assert.Equal("500", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
+        // Nothing stored yet: the slider shows the distance the level draws.
+        Assert.Equal("420", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
         Assert.True(Toggle(s, "SpeedDisplayToggleGroup/kmhToggle"));
         Assert.False(Toggle(s, "SpeedDisplayToggleGroup/mphToggle"));
         Assert.False(Toggle(s, "ControlTypeToggleGroup/TiltToggle"));
@@ -94,10 +95,10 @@ public class WindowsTests
         Assert.False(Toggle(s, "SpeedDisplayToggleGroup/kmhToggle"));
         Assert.True(Toggle(s, "ControlTypeToggleGroup/SteeringWheelToggle"));
 
-        // A new level keeps the stored settings but starts with the scene's own draw distance.
+        // A new level keeps the stored settings, the draw distance too.
         gm.restartLevel();
         s.AfterReload();
-        Assert.Equal(WorldBuilder.DefaultDrawDistance, Camera.main!.farClipPlane);
+        Assert.Equal(800f, Camera.main!.farClipPlane);
         s.Gm.showSettingsWindow();
         Assert.True(Toggle(s, "ShadowsToggle"));
         Assert.Equal("800", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
@@ -124,7 +125,7 @@ public class WindowsTests
         Assert.Equal(WorldBuilder.DefaultDrawDistance, Camera.main!.farClipPlane);
 
         gm.showSettingsWindow();
-        Assert.Equal("500", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
+        Assert.Equal("420", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
         Assert.False(Toggle(s, "ShadowsToggle"));
     }
 

@@ -1,0 +1,237 @@
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+// Settings, pause and dialog windows, and the steering controls they choose.
+public partial class GameManager
+{
+    // Settings, pause and dialogs.
+
+    public void showSettingsWindow()
+    {
+        if (settingsWindow == null || IsShown(settingsWindow))
+        {
+            return;
+        }
+        float sensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
+        int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, defaultTrafficDensity);
+        // Nothing stored: the slider shows the distance the level really uses.
+        int distance = (int)levelDrawDistance();
+        int speedDisplay = StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault);
+        int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
+        int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);
+
+        SetSlider("SteeringSensitivitySlider", sensitivity, SensitivityText);
+        SetSlider("TrafficDensitySlider", density, PlainText);
+        SetSlider("DrawDistanceSlider", distance, PlainText);
+
+        // In a group the toggle turned on switches the others off, so it goes first.
+        if (speedDisplay == 2)
+        {
+            SetToggle("SpeedDisplayToggleGroup/mphToggle", true);
+            SetToggle("SpeedDisplayToggleGroup/kmhToggle", false);
+        }
+        else if (speedDisplay == 1)
+        {
+            SetToggle("SpeedDisplayToggleGroup/kmhToggle", true);
+            SetToggle("SpeedDisplayToggleGroup/mphToggle", false);
+        }
+
+        string[] controlToggles = { "TiltToggle", "ButtonToggle", "SteeringWheelToggle" };
+        if (controlType is >= 0 and <= 2)
+        {
+            SetToggle("ControlTypeToggleGroup/" + controlToggles[controlType], true);
+            for (int i = 0; i < controlToggles.Length; i++)
+            {
+                if (i != controlType)
+                {
+                    SetToggle("ControlTypeToggleGroup/" + controlToggles[i], false);
+                }
+            }
+        }
+
+        if (shadows is 0 or 1)
+        {
+            SetToggle("ShadowsToggle", shadows == 1);
+        }
+        SetShown(settingsWindow, true);
+    }
+
+    public void OnSteeringSensitivitySliderValueChanged() => ShowSliderValue("SteeringSensitivitySlider", SensitivityText);
+
+    public void OnTrafficDensitySliderValueChanged() => ShowSliderValue("TrafficDensitySlider", PlainText);
+
+    public void OnDrawDistanceSliderValueChanged() => ShowSliderValue("DrawDistanceSlider", PlainText);
+
+    public void closeApplySettingsWindow()
+    {
+        float sensitivity = SliderValue("SteeringSensitivitySlider", StoredKeys.SteeringSensitivityDefault);
+        float density = SliderValue("TrafficDensitySlider", defaultTrafficDensity);
+        float distance = SliderValue("DrawDistanceSlider", StoredKeys.DrawDistanceDefault);
+        bool mph = ToggleOn("SpeedDisplayToggleGroup/mphToggle");
+        int controlType = ToggleOn("ControlTypeToggleGroup/ButtonToggle") ? 1
+            : ToggleOn("ControlTypeToggleGroup/SteeringWheelToggle") ? 2
+            : 0;
+        bool shadows = ToggleOn("ShadowsToggle");
+        int speedDisplay = mph ? 2 : 1;
+        int drawDistance = (int)distance;
+
+        StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
+        StoredPrefs.Save();
+        Store(StoredKeys.SteeringControlType, controlType);
+        Store(StoredKeys.TrafficDensity, (int)density);
+        Store(StoredKeys.DrawDistance, drawDistance);
+        Store(StoredKeys.SpeedDisplay, speedDisplay);
+        Store(StoredKeys.Shadows, shadows ? 1 : 0);
+
+        bus?.OnSpeedDisplayChanged(speedDisplay);
+        InputManager? input = InputManager.ins;
+        if (input != null)
+        {
+            // The input record calls back InitControlType.
+            input.OnControlTypeChanged(controlType);
+            input.steeringSensitivity = sensitivity;
+        }
+        else
+        {
+            InitControlType();
+        }
+        canvas?.Find("SteeringControlPanel/SteeringWheel")?.GetComponent<SteeringWheelTouch>()?.OnControlSensitivityChanged(sensitivity);
+        if (Camera.main != null)
+        {
+            Camera.main.farClipPlane = drawDistance;
+        }
+        SetShown(settingsWindow, false);
+        closePauseWindow();
+    }
+
+    public void closeCancelSettingsWindow()
+    {
+        SetShown(settingsWindow, false);
+        closePauseWindow();
+    }
+
+    public void showPauseWindow()
+    {
+        if (pauseWindow == null || IsShown(pauseWindow))
+        {
+            return;
+        }
+        Time.timeScale = 0f;
+        previousState = gameState;
+        gameState = GameState.Paused;
+        SetShown(pauseWindow, true);
+    }
+
+    public void closePauseWindow()
+    {
+        Time.timeScale = 1f;
+        // Only a pause is undone here: the settings opened from the top panel over a refuelling or a finished
+        // level must not send the game back to another state when they close.
+        if (gameState == GameState.Paused)
+        {
+            gameState = previousState;
+        }
+        SetShown(pauseWindow, false);
+    }
+
+    public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
+    {
+        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.AddListener(yesAction);
+        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.AddListener(noAction);
+        SetText(confirmationDialog, "Text", msg);
+        SetShown(confirmationDialog, true);
+        PlaySound(SoundManager.ins?.clickSound);
+    }
+
+    public void closeConfirmationDialog()
+    {
+        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
+        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
+        SetShown(confirmationDialog, false);
+        PlaySound(SoundManager.ins?.clickSound);
+    }
+
+    public void showMessageDialog(string msg)
+    {
+        SetText(messageDialog, "Text", msg);
+        SetShown(messageDialog, true);
+    }
+
+    public void closeMessageDialog() => SetShown(messageDialog, false);
+
+    public void showFeedbackMessage(string msg, float closeAfter)
+    {
+        Transform? feedback = canvas?.Find("Feedback");
+        SetText(feedback, "Text", msg);
+        SetShown(feedback, true);
+        if (closeAfter > 0f)
+        {
+            // An earlier close stays pending and may end this message early.
+            CallLater(nameof(closeFeedbackMessage), closeAfter);
+        }
+    }
+
+    public void closeFeedbackMessage()
+    {
+        Transform? feedback = canvas?.Find("Feedback");
+        SetText(feedback, "Text", "");
+        SetShown(feedback, false);
+    }
+
+    /// <summary>Shows the steering controls of the stored control type and places the brake button for it.</summary>
+    public void InitControlType()
+    {
+        int type = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
+        if (type is < 0 or > 2)
+        {
+            return;
+        }
+        Transform? steering = canvas?.Find("SteeringControlPanel");
+        SetShown(steering?.Find("SteeringWheel"), type == 2);
+        SetShown(steering?.Find("SteerLeftButton"), type == 1);
+        SetShown(steering?.Find("SteerRightButton"), type == 1);
+        RectTransform? brake = canvas?.Find("AccelerationControlPanel/BrakeButton")?.GetComponent<RectTransform>();
+        if (brake != null)
+        {
+            brake.anchoredPosition3D = type == 0 ? new Vector3(-600f, 75f, 0f) : new Vector3(-40f, 75f, 0f);
+        }
+    }
+
+    private void SetSlider(string path, float value, Func<float, string> format)
+    {
+        Transform? t = settingsWindow?.Find(path);
+        Slider? s = t?.GetComponent<Slider>();
+        if (s == null)
+        {
+            return;
+        }
+        s.value = value;
+        SetText(t, "ValueText", format(s.value));
+    }
+
+    private void ShowSliderValue(string path, Func<float, string> format)
+    {
+        Transform? t = settingsWindow?.Find(path);
+        Slider? s = t?.GetComponent<Slider>();
+        if (s != null)
+        {
+            SetText(t, "ValueText", format(s.value));
+        }
+    }
+
+    private float SliderValue(string path, float fallback) =>
+        settingsWindow?.Find(path)?.GetComponent<Slider>()?.value ?? fallback;
+
+    private void SetToggle(string path, bool on)
+    {
+        Toggle? t = settingsWindow?.Find(path)?.GetComponent<Toggle>();
+        if (t != null)
+        {
+            t.isOn = on;
+        }
+    }
+
+    private bool ToggleOn(string path) => settingsWindow?.Find(path)?.GetComponent<Toggle>()?.isOn ?? false;
+}
