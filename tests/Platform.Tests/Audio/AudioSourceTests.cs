@@ -38,7 +38,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(2f, 0.55f, false)]
     [InlineData(0.5f, 1.9f, true)]
     [InlineData(-2f, 0.55f, false)]
-    public void ASinglePlayLastsTheClipLengthOverThePitch(float pitch, float after, bool playing)
+    public void A_single_play_lasts_the_clip_length_over_the_pitch(float pitch, float after, bool playing)
     {
         AudioSource s = Source();
         s.pitch = pitch;
@@ -49,7 +49,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayingTimeIsUnscaledAndNeedsNoDevice()
+    public void Playing_time_is_unscaled_and_needs_no_device()
     {
         engine.AudioBackend = null;
         AudioSource s = Source();
@@ -62,7 +62,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void APitchChangeMidwayChangesWhenItEnds()
+    public void A_pitch_change_midway_changes_when_it_ends()
     {
         AudioSource s = Source();
         s.Play();
@@ -76,7 +76,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ALoopPlaysUntilStopped()
+    public void A_loop_plays_until_stopped()
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -91,7 +91,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlaysAreRecordedWithTheirSettingsAndGameTime()
+    public void Plays_are_recorded_with_their_settings_and_game_time()
     {
         Run(1f);
         AudioSource s = Source(loop: true);
@@ -110,7 +110,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsOverlapWithoutTouchingTheClipOrIsPlaying()
+    public void One_shots_overlap_without_touching_the_clip_or_is_playing()
     {
         AudioSource s = Source();
         s.PlayOneShot(blip);
@@ -127,7 +127,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void VolumePitchAndMuteReachPlayingVoicesAtOnce()
+    public void Volume_pitch_and_mute_reach_playing_voices_at_once()
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -149,7 +149,7 @@ public sealed class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DisablingOrDestroyingSilencesEverything(bool destroy)
+    public void Disabling_or_destroying_silences_everything(bool destroy)
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -172,7 +172,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnEnablePlaysEachTimeTheSourceIsEnabled()
+    public void Play_on_enable_plays_each_time_the_source_is_enabled()
     {
         var obj = new SceneObject("Siren");
         obj.SetActive(false);
@@ -191,7 +191,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsTheRemainingTime()
+    public void Pause_holds_the_remaining_time()
     {
         AudioSource s = Source();
         s.Play();
@@ -209,7 +209,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayAgainRestartsAndAnotherClipStopsTheOldOne()
+    public void Play_again_restarts_and_another_clip_stops_the_old_one()
     {
         AudioSource s = Source();
         s.Play();
@@ -225,7 +225,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void NothingToPlayIsQuietlyIgnored()
+    public void Nothing_to_play_is_quietly_ignored()
     {
         AudioSource s = Source();
         s.clip = null;
@@ -242,7 +242,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void TheMasterVolumeIsRecordedWithEachPlay()
+    public void The_master_volume_is_recorded_with_each_play()
     {
         AudioMixer.masterVolume = 0.5f;
         Source().Play();

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
+using BusGame.Game.Tests.Dashboard;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Dashboard;
+namespace BusGame.Game.Tests.Content;
 
 public class DashboardBuilderTests
 {

@@ -1,6 +1,6 @@
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Gameflow;
+namespace BusGame.Game.Tests;
 
 /// <summary>
 /// The game's real scenes in the headless host with a fresh data folder and a fixed seed, plus the look-ups

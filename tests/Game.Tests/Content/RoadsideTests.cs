@@ -2,7 +2,7 @@ using System.Numerics;
 using BusGame.Game.Tests.Gameflow;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Quests;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>The roadside content of the driving scene as the bus meets it.</summary>
 public class RoadsideTests

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using BusGame.Platform;
 
-namespace BusGame.Platform;
+namespace BusGame.Desktop;
 
 /// <summary>
 /// The loop's own cost: 2,000 components with step and frame hooks, 200 pending delayed calls and

@@ -2,7 +2,7 @@ using System.Text.Json;
 using BusGame.Game;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Scripted;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>Whole runs through the headless host, read back from their JSON reports.</summary>
 public class ScriptedRunTests : IDisposable
@@ -26,7 +26,7 @@ public class ScriptedRunTests : IDisposable
         report.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == path);
 
     [Fact]
-    public void AScriptedDriveMovesTheBusAlongTheRoadAndTheSpeedPanelShowsIt()
+    public void A_scripted_drive_moves_the_bus_along_the_road_and_the_speed_panel_shows_it()
     {
         string a = Path.Combine(dir, "a.json"), b = Path.Combine(dir, "b.json");
         JsonElement first = default;
@@ -47,7 +47,7 @@ public class ScriptedRunTests : IDisposable
     }
 
     [Fact]
-    public void FromTheFirstSceneThroughTheMenusToTheChosenLevel()
+    public void From_the_first_scene_through_the_menus_to_the_chosen_level()
     {
         // Level 2 is open once level 1 has been completed.
         var seed = new Preferences(new JsonFilePreferencesStorage(dir));

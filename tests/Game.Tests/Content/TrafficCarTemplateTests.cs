@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Traffic;
+namespace BusGame.Game.Tests.Content;
 
 public class TrafficCarTemplateTests
 {
@@ -13,7 +13,7 @@ public class TrafficCarTemplateTests
         Assert.Contains(all, t => t.name.StartsWith("Sedan", StringComparison.Ordinal));
         Assert.Contains(all, t => t.name.StartsWith("Van", StringComparison.Ordinal));
         var cars = new List<AICarManager>();
-        World.WorldScene.Host(() =>
+        WorldScene.Host(() =>
         {
             float z = 0f;
             foreach (Template<AICarManager> t in all)
@@ -64,7 +64,7 @@ public class TrafficCarTemplateTests
     [Fact]
     public void The_driving_scene_fills_the_road_with_a_mix_of_traffic()
     {
-        using Gameflow.DrivingScene s = Gameflow.DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TrafficDensity, 30));
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TrafficDensity, 30));
         List<AICarManager> cars = RoadGenerator.ins!.aiCars;
         Assert.Equal(30, cars.Count);
         Assert.True(cars.Select(c => c.name).Distinct().Count() >= 6);

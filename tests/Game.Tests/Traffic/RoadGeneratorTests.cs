@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests.Traffic;
 
 public class RoadGeneratorTests
 {
@@ -34,7 +34,7 @@ public class RoadGeneratorTests
     [InlineData(4, 3)]
     [InlineData(6, 4)]
     [InlineData(7, 4)]
-    public void TheFirstAdvanceComesPastTheMiddleAndThenEveryZoneAdvances(int tiles, int firstAdvance)
+    public void The_first_advance_comes_past_the_middle_and_then_every_zone_advances(int tiles, int firstAdvance)
     {
         foreach (int seed in new[] { 1, 2, 3 })
         {
@@ -72,7 +72,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void WithSixTilesEveryOneOfTheRearFourGetsMovedSometimes()
+    public void With_six_tiles_every_one_of_the_rear_four_gets_moved_sometimes()
     {
         TestHost host = Start(6);
         var fromIndices = new HashSet<int>();
@@ -89,7 +89,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void AZoneWithinASecondOfAnAcceptedOneIsNotCounted()
+    public void A_zone_within_a_second_of_an_accepted_one_is_not_counted()
     {
         TestHost host = Start(2);
         PassZone(host, road);
@@ -107,7 +107,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void SpawnPointsFollowWhicheverTileIsFirst()
+    public void Spawn_points_follow_whichever_tile_is_first()
     {
         TestHost host = Start(3);
         Transform t0 = road.tiles[0];
@@ -122,7 +122,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void ATileWithoutASpawnPointIsReportedByName()
+    public void A_tile_without_a_spawn_point_is_reported_by_name()
     {
         TestHost host = Start(2);
         SceneObject.Destroy(road.tiles[0].Find("SpawnPoint")!.sceneObject);
@@ -133,7 +133,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void WithoutTemplatesNoTrafficIsMadeAndTheSpawnPointStays()
+    public void Without_templates_no_traffic_is_made_and_the_spawn_point_stays()
     {
         Start(2, r => r.maxAICars = 5);
         Assert.Empty(road.aiCars);
@@ -141,7 +141,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void WithNoCarsWantedTheSpawnPointStillMovesOnce()
+    public void With_no_cars_wanted_the_spawn_point_still_moves_once()
     {
         Start(2, r =>
         {
@@ -157,7 +157,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void TrafficStandsInAColumnAheadOfTheSpawnPoint()
+    public void Traffic_stands_in_a_column_ahead_of_the_spawn_point()
     {
         Start(2, r =>
         {
@@ -188,7 +188,7 @@ public class RoadGeneratorTests
     }
 
     [Fact]
-    public void TheHornReachesEveryCarAndEachDecidesForItself()
+    public void The_horn_reaches_every_car_and_each_decides_for_itself()
     {
         Start(2);
         Bus(gm);

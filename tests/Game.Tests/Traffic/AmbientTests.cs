@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.Quests;
+namespace BusGame.Game.Tests.Traffic;
 
 /// <summary>The airplane and the barrier in small scenes with 0.02 s frames, one physics step each.</summary>
 public class AmbientTests

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using BusGame.Platform;
 
-namespace BusGame.Platform;
+namespace BusGame.Desktop;
 
 /// <summary>
 /// Times the physics step of a busy street: a bus on four wheels driving, 40 kinematic cars moving along four

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests.Passengers;
 
 /// <summary>The bus sensor driven by real trigger and contact events: a bus body moves through the scene.</summary>
 public class ParkCheckerTests
@@ -61,7 +61,7 @@ public class ParkCheckerTests
     }
 
     [Fact]
-    public void DrivingThroughATileZoneMovesTheRearTileToTheFront()
+    public void Driving_through_a_tile_zone_moves_the_rear_tile_to_the_front()
     {
         RoadGenerator road = null!;
         float zoneZ = RoadTiles.TileLength + RoadTiles.ZoneOffset;
@@ -86,7 +86,7 @@ public class ParkCheckerTests
     [InlineData(35.01f, 1, false)]
     [InlineData(21.735f, 2, true)]
     [InlineData(21.8f, 2, false)]
-    public void AGasStationCountsOnlyWhenTheBusArrivesSlowly(float speed, int display, bool counts)
+    public void A_gas_station_counts_only_when_the_bus_arrives_slowly(float speed, int display, bool counts)
     {
         MeshRenderer marker = null!;
         TestHost host = Start(() =>
@@ -114,7 +114,7 @@ public class ParkCheckerTests
     }
 
     [Fact]
-    public void PassingACarsPointTriggerPaysTwentyCoinsHalfASecondLater()
+    public void Passing_a_cars_point_trigger_pays_twenty_coins_half_a_second_later()
     {
         SceneObject point = null!;
         TestHost host = Start(() =>
@@ -148,7 +148,7 @@ public class ParkCheckerTests
     [InlineData(12.5f, 2, GameState.Running, true)]
     [InlineData(60f, 1, GameState.GettingFuel, false)]
     [InlineData(60f, 1, GameState.LevelFailedAnimation, false)]
-    public void RunningOverAPedestrianTooFastFailsTheLevel(float speed, int display, GameState state, bool fails)
+    public void Running_over_a_pedestrian_too_fast_fails_the_level(float speed, int display, GameState state, bool fails)
     {
         TestHost host = Start(() => Box("Walker", "AIPeople", new Vector3(0f, 1f, 9f), new Vector3(0.6f, 2f, 0.6f), trigger: false), Vector3.Zero);
         bus.speedDisplay = display;
@@ -164,7 +164,7 @@ public class ParkCheckerTests
     [InlineData(5f, 10f, false, true)]
     [InlineData(60f, -4f, false, false)]
     [InlineData(5f, 10f, true, true)]
-    public void BumpingATrafficCarCrashesOnlyAheadAndFastEnough(float speed, float carZ, bool police, bool crash)
+    public void Bumping_a_traffic_car_crashes_only_ahead_and_fast_enough(float speed, float carZ, bool police, bool crash)
     {
         SceneObject car = null!;
         bool ahead = carZ > 0f;

@@ -1,6 +1,6 @@
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Gameflow;
+namespace BusGame.Game.Tests.Ads;
 
 /// <summary>The advertising wrappers on their own, in a scene without a game controller, whose log stays on.</summary>
 public class AdvertisingControllerTests

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests.Cameras;
 
 public class DriftCameraTests
 {
@@ -24,7 +24,7 @@ public class DriftCameraTests
     }
 
     [Fact]
-    public void InitStartsInTheChaseViewAndTheCycleVisitsEveryViewBackToTheChase()
+    public void Init_starts_in_the_chase_view_and_the_cycle_visits_every_view_back_to_the_chase()
     {
         Start();
         Assert.Equal(DriftCamera.ChaseView, cam.activeCamIndex);
@@ -48,7 +48,7 @@ public class DriftCameraTests
     }
 
     [Fact]
-    public void DriverViewCopiesItsPointAndShowsTheMirrors()
+    public void Driver_view_copies_its_point_and_shows_the_mirrors()
     {
         TestHost host = Start();
         cam.setDriverCamera();
@@ -62,7 +62,7 @@ public class DriftCameraTests
     }
 
     [Fact]
-    public void LeavingTheDriverViewJumpsOnceThenFollowsSmoothly()
+    public void Leaving_the_driver_view_jumps_once_then_follows_smoothly()
     {
         TestHost host = Start();
         cam.setDriverCamera();
@@ -82,7 +82,7 @@ public class DriftCameraTests
     }
 
     [Fact]
-    public void ExteriorViewsLookAtTheLookAtPoint()
+    public void Exterior_views_look_at_the_look_at_point()
     {
         TestHost host = Start();
         host.RunFrames(5);
@@ -98,7 +98,7 @@ public class DriftCameraTests
     [InlineData(18.63f, 2, false)]
     [InlineData(18.7f, 2, true)]
     [InlineData(25f, 2, true)]
-    public void TheHeadBobsOnlyAboveItsSpeed(float speed, int display, bool bobs)
+    public void The_head_bobs_only_above_its_speed(float speed, int display, bool bobs)
     {
         TestHost host = Start();
         bus.speedDisplay = display;
@@ -125,7 +125,7 @@ public class DriftCameraTests
     }
 
     [Fact]
-    public void AtThirtyTheRaisedHeadSettlesBackToItsRestingHeight()
+    public void At_thirty_the_raised_head_settles_back_to_its_resting_height()
     {
         TestHost host = Start();
         bus.currentSpeed = 30f;
@@ -152,7 +152,7 @@ public class DriftCameraTests
     [InlineData(GameState.Paused, GameState.Running, 3, true)]
     [InlineData(GameState.Running, GameState.Running, 3, true)]
     [InlineData(GameState.LevelFailedAnimation, GameState.Running, 0, true)]
-    public void ThePoliceSceneKeepsTheCameraWhereItPutIt(GameState state, GameState previous, int failReason, bool follows)
+    public void The_police_scene_keeps_the_camera_where_it_put_it(GameState state, GameState previous, int failReason, bool follows)
     {
         TestHost host = Start();
         host.RunFrames(3);

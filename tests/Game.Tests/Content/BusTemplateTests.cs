@@ -1,7 +1,8 @@
 using System.Numerics;
+using BusGame.Game.Tests.Vehicle;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Vehicle;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>What every bus template must carry for the rest of the game to find its parts by name.</summary>
 public sealed class BusTemplateTests

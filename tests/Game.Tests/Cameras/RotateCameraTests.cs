@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests.Cameras;
 
 public class RotateCameraTests
 {
@@ -34,7 +34,7 @@ public class RotateCameraTests
     private RotateCamera DriverLook => bus.transform.Find("CamRig/CamDriverPosition")!.sceneObject.GetComponent<RotateCamera>()!;
 
     [Fact]
-    public void TheDriverLookStartsAtTheBusBodyAndKeepsItsRestingPitch()
+    public void The_driver_look_starts_at_the_bus_body_and_keeps_its_resting_pitch()
     {
         Start();
         RotateCamera look = DriverLook;
@@ -52,7 +52,7 @@ public class RotateCameraTests
     [InlineData(0f, -4.5f, 1, -0.09f)]
     [InlineData(2.9f, 30f, 1, 3f)]
     [InlineData(-2.9f, -30f, 1, -3f)]
-    public void SteeringTurnsTheDriversLookButNeverPastThreeDegrees(float startYaw, float angle, int steps, float expectedYaw)
+    public void Steering_turns_the_drivers_look_but_never_past_three_degrees(float startYaw, float angle, int steps, float expectedYaw)
     {
         TestHost host = Start();
         gm.activeCamIndex = DriftCamera.DriverView;
@@ -72,7 +72,7 @@ public class RotateCameraTests
     [InlineData(2f, 4.4f)]
     [InlineData(-2f, 0f)]
     [InlineData(3f, -4.4f)]
-    public void NearlyStraightEasesBackToStraightAheadAtTheRestingPitch(float startYaw, float angle)
+    public void Nearly_straight_eases_back_to_straight_ahead_at_the_resting_pitch(float startYaw, float angle)
     {
         Start();
         gm.activeCamIndex = DriftCamera.DriverView;
@@ -90,7 +90,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void AnotherViewResetsTheDriversYawEveryFrameAndKeepsThePitch()
+    public void Another_view_resets_the_drivers_yaw_every_frame_and_keeps_the_pitch()
     {
         TestHost host = Start();
         gm.activeCamIndex = DriftCamera.ChaseView;
@@ -107,7 +107,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void TheFirstRequestForSixtyFiveDegreesIsIgnored()
+    public void The_first_request_for_sixty_five_degrees_is_ignored()
     {
         TestHost host = Start();
         mainRotate.setCameraFov(65f);
@@ -120,7 +120,7 @@ public class RotateCameraTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void TurningAutoRotateOnSnapsARunningFovTransitionAndTurningItOffDoesNot(bool autoRotateBefore, bool snaps)
+    public void Turning_auto_rotate_on_snaps_a_running_fov_transition_and_turning_it_off_does_not(bool autoRotateBefore, bool snaps)
     {
         TestHost host = Start();
         mainRotate.setCameraFov(40f);
@@ -137,7 +137,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void AFovTransitionEasesAtTheFrameRateAndStartingItClearsAutoRotate()
+    public void A_fov_transition_eases_at_the_frame_rate_and_starting_it_clears_auto_rotate()
     {
         TestHost host = Start();
         mainRotate.toggleAutoRotate();
@@ -152,7 +152,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void OnTheMainCameraAPositionTransitionArrivesExactly()
+    public void On_the_main_camera_a_position_transition_arrives_exactly()
     {
         TestHost host = Start();
         mainRotate.setCameraPosition(a.transform);
@@ -163,7 +163,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void ANewPositionRequestEasesOnFromWhereTheCameraStands()
+    public void A_new_position_request_eases_on_from_where_the_camera_stands()
     {
         TestHost host = Start();
         mainRotate.setCameraPosition(a.transform);
@@ -178,7 +178,7 @@ public class RotateCameraTests
     }
 
     [Fact]
-    public void OffTheMainCameraATransitionRunsUntilAutoRotateCutsItShort()
+    public void Off_the_main_camera_a_transition_runs_until_auto_rotate_cuts_it_short()
     {
         TestHost host = Start();
         RotateCamera other = a.AddComponent<RotateCamera>();

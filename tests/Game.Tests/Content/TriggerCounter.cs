@@ -1,6 +1,6 @@
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.Vehicle;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>Counts the trigger volumes its object enters and leaves.</summary>
 internal sealed class TriggerCounter : Component

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BusGame.Game;
 using BusGame.Platform;
+using BusGame.Testing;
 
 namespace BusGame.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests.Content;
 
 /// <summary>The layout of the built road and world: what the generator, the bus and the renderer rely on.</summary>
 public class RoadTilesTests
@@ -19,7 +19,7 @@ public class RoadTilesTests
     }
 
     [Fact]
-    public void EveryTileCarriesItsSpawnPointsAndAZoneAcrossTheStreet()
+    public void Every_tile_carries_its_spawn_points_and_a_zone_across_the_street()
     {
         BuildRoad(6, out RoadGenerator road);
         Assert.Equal(6, road.tiles.Count);
@@ -48,7 +48,7 @@ public class RoadTilesTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(6)]
-    public void DrivingOnOnlyEverMovesTilesThatLieBehindTheBusAndTheRoadGoesOnAhead(int count)
+    public void Driving_on_only_ever_moves_tiles_that_lie_behind_the_bus_and_the_road_goes_on_ahead(int count)
     {
         TestHost host = BuildRoad(count, out RoadGenerator road);
         float busZ = RoadTiles.SpawnPointLocal.Z;
@@ -80,7 +80,7 @@ public class RoadTilesTests
     }
 
     [Fact]
-    public void StaticPartsAreMergedPerMaterialAndPropsShareTheirMeshes()
+    public void Static_parts_are_merged_per_material_and_props_share_their_meshes()
     {
         BuildRoad(6, out RoadGenerator road);
         foreach (Transform tile in road.tiles)
@@ -96,7 +96,7 @@ public class RoadTilesTests
     }
 
     [Fact]
-    public void TilesDifferFromEachOtherAndAreTheSameEveryTime()
+    public void Tiles_differ_from_each_other_and_are_the_same_every_time()
     {
         static string Layout(Transform tile) => string.Join(";", tile.Find("Colliders")!.Children()
             .Where(c => c.name.StartsWith("Building", StringComparison.Ordinal))
@@ -111,7 +111,7 @@ public class RoadTilesTests
     }
 
     [Fact]
-    public void AStretchOfStreetLiesBehindTheStartButIsNotPartOfTheRoad()
+    public void A_stretch_of_street_lies_behind_the_start_but_is_not_part_of_the_road()
     {
         BuildRoad(2, out RoadGenerator road);
         Transform lead = road.transform.Find(RoadTiles.LeadInName)!;
@@ -122,13 +122,13 @@ public class RoadTilesTests
     }
 
     [Fact]
-    public void ARoadNeedsTwoTiles()
+    public void A_road_needs_two_tiles()
     {
         Host(() => Assert.Throws<ArgumentOutOfRangeException>(() => RoadTiles.BuildRoad(1)));
     }
 
     [Fact]
-    public void TheEnvironmentHasASunFogEndingAtTheDrawDistanceAndAChaseCamera()
+    public void The_environment_has_a_sun_fog_ending_at_the_draw_distance_and_a_chase_camera()
     {
         Camera cam = null!;
         TestHost host = Host(() => cam = WorldBuilder.BuildEnvironment(300f));

@@ -2,7 +2,7 @@ using System.Numerics;
 using BusGame.Game;
 using BusGame.Platform;
 
-namespace BusGame.Game.Tests.World;
+namespace BusGame.Game.Tests;
 
 /// <summary>
 /// Small scenes for the camera, road and sensor tests: a game controller that only answers questions

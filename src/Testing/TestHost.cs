@@ -1,6 +1,7 @@
 using System.Numerics;
+using BusGame.Platform;
 
-namespace BusGame.Platform;
+namespace BusGame.Testing;
 
 /// <summary>
 /// A headless engine for tests: fixed frame time, seeded random, its own preferences (in memory or in a

@@ -15,7 +15,7 @@ public sealed class DesktopHostTests
         });
 
     [Fact]
-    public void LoopRunsHooksInOrderStopsWhenToldAndSavesTheLastFrame()
+    public void Loop_runs_hooks_in_order_stops_when_told_and_saves_the_last_frame()
     {
         string file = Path.Combine(Path.GetTempPath(), "busgame-host-" + Guid.NewGuid().ToString("N"), "last.png");
         var calls = new List<string>();
@@ -60,7 +60,7 @@ public sealed class DesktopHostTests
     }
 
     [Fact]
-    public void QuitRequestEndsTheLoopAfterThatFrameAndTheFirstSceneIsTheDefault()
+    public void Quit_request_ends_the_loop_after_that_frame_and_the_first_scene_is_the_default()
     {
         string? scene = null;
         int frames = 0;
@@ -83,7 +83,7 @@ public sealed class DesktopHostTests
     }
 
     [Fact]
-    public void UnknownSceneIsAUsageErrorNamingTheKnownOnes()
+    public void Unknown_scene_is_a_usage_error_naming_the_known_ones()
     {
         var errors = new StringWriter();
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using BusGame.Platform;
 
-namespace BusGame.Platform;
+namespace BusGame.Desktop;
 
 /// <summary>
 /// The UI's per-frame cost on a canvas of 400 elements (20 panels of buttons with labels and a slider):
