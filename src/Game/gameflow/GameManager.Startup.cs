@@ -49,6 +49,8 @@ public partial class GameManager
         {
             rewardedSource.rewardedAd.OnUserEarnedReward += OnUserEarnedReward;
         }
+        focusSource = engine;
+        focusSource.FocusChanged += OnFocusChanged;
     }
 
     private void ResetLevelState()
