@@ -53,6 +53,8 @@ public partial class GameManager
         {
             rewardedSource.rewardedAd.OnUserEarnedReward += OnUserEarnedReward;
         }
+        focusSource = engine;
+        focusSource.FocusChanged += OnFocusChanged;
     }
 
     private void ResetLevelState()

@@ -85,6 +85,7 @@ public partial class GameManager : Component
     // The state a refuelling returns to; kept apart from the pause's previousState on purpose.
     private GameState stateBeforeFuel = GameState.Running;
     private AdMobAds? rewardedSource;
+    private Engine? focusSource;
 
     /// <summary>The game controller of the current scene.</summary>
     public static GameManager? ins
@@ -106,6 +107,10 @@ public partial class GameManager : Component
         if (rewardedSource?.rewardedAd != null)
         {
             rewardedSource.rewardedAd.OnUserEarnedReward -= OnUserEarnedReward;
+        }
+        if (focusSource != null)
+        {
+            focusSource.FocusChanged -= OnFocusChanged;
         }
         if (instance == this)
         {

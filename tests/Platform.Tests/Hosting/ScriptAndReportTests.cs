@@ -15,6 +15,10 @@ public class ScriptAndReportTests
     [InlineData("1 drag A/B ten 0", 1, "'ten' is not a number")]
     [InlineData("-1 quit", 1, "not a time")]
     [InlineData("1 quit now", 1, "takes 0 arguments")]
+    [InlineData("1 axis RightStick 1", 1, "unknown gamepad axis 'RightStick'")]
+    [InlineData("1 axis LeftX left", 1, "'left' is not a number")]
+    [InlineData("1 padpress a", 1, "unknown gamepad button 'a'")]
+    [InlineData("1 padrelease 3", 1, "unknown gamepad button '3'")]
     public void Bad_lines_name_the_file_and_line(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => GameScript.Parse(text, "run.txt"));
