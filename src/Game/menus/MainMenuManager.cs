@@ -25,6 +25,12 @@ public class MainMenuManager : Component
     /// <summary>Shows the stored coin total.</summary>
     public Text? coinsText;
 
+    /// <summary>"MessageDialog": tells the player about stored data that could not be read.</summary>
+    public Transform? messageDialog;
+
+    // The storage's notice is told once a run, not each time the title screen comes back.
+    private static StorageNotice? toldNotice;
+
     protected override void OnFirstFrame()
     {
         engine.Services.SetScreenNeverSleeps();
@@ -33,6 +39,25 @@ public class MainMenuManager : Component
         {
             coinsText.text = MenuUtil.Number(StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault));
         }
+        MenuUtil.SetShown(messageDialog, false);
+        StorageNotice? notice = engine.Preferences.Notice;
+        if (notice != null && !ReferenceEquals(notice, toldNotice))
+        {
+            toldNotice = notice;
+            showMessageDialog(notice.Message);
+        }
+    }
+
+    public void showMessageDialog(string msg)
+    {
+        MenuUtil.SetText(messageDialog, "Text", msg);
+        MenuUtil.SetShown(messageDialog, true);
+    }
+
+    public void closeMessageDialog()
+    {
+        MenuUtil.PlayClick();
+        MenuUtil.SetShown(messageDialog, false);
     }
 
     public void loadVehicleMenu()
