@@ -63,7 +63,12 @@ public static class GameLauncher
             {
                 storage.RefuseSaving(lockProblem);
             }
-            _ = stdout;
+            if (options.Seed == null)
+            {
+                // A run without --seed is still repeatable: say which seed it drew.
+                options.Seed = GameRandom.PickSeed();
+                stdout.WriteLine($"busgame: seed {options.Seed} (run again with --seed {options.Seed})");
+            }
             return RunHost(options, scenes, preferences, script, stderr);
         }
     }

@@ -11,6 +11,11 @@ public partial class GameManager
 
     public void addCoins(int amount)
     {
+        if (outcome != LevelOutcome.Undecided)
+        {
+            // The level's earnings were settled with its outcome; a fare arriving later is not paid twice or late.
+            return;
+        }
         earnedCoins += amount;
         updateEarnedTextAnimated();
         PlaySound(SoundManager.ins?.hintSound);
@@ -80,6 +85,11 @@ public partial class GameManager
         {
             return;
         }
+        settleFromState();
+        if (outcome != LevelOutcome.Completed)
+        {
+            return;
+        }
         int n = currentLevelIndex;
         closeFeedbackMessage();
         SetShown(levelEndWindow, true);
@@ -91,41 +101,13 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/SubText", "Subtotal:");
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), true);
 
-        int playedBefore = StoredPrefs.GetInt(StoredKeys.LevelPlayed(n), 0);
-        Store(StoredKeys.LevelUnlocked(n + 1), 1);
-        Store(StoredKeys.LevelPlayed(n), 1);
-        if (busToUnlock >= 0)
-        {
-            Store(StoredKeys.VehiclePurchased(busToUnlock), 1);
-        }
-        foreach (string secret in foundSecrets)
-        {
-            Store(StoredKeys.SecretFound(secret), 1);
-        }
-        foreach (string quest in completedQuests)
-        {
-            Store(StoredKeys.QuestCompleted(quest), 1);
-        }
-        int bestBefore = StoredPrefs.GetInt(StoredKeys.LevelStars(n), 0);
-
+        // Everything shown here was stored when the target was reached.
         ShowStars(levelEndWindow.Find("Bg/Stars"), levelStars, 0.4f);
-
-        drivingBonus = 20 * levelStars;
-        damageCost = 20 * crashCount;
-        remainingCoins = earnedCoins + drivingBonus - damageCost;
-        coins += remainingCoins;
         updateCoinsTextAnimated();
         updateEarnedTextAnimated();
-        Store(StoredKeys.TotalCoins, coins);
         PlaySound(SoundManager.ins?.hintSound);
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), false);
-
-        // The stored stars are the best ever; the window shows this run's.
-        if (playedBefore == 1 && levelStars < bestBefore)
-        {
-            levelStars = bestBefore;
-        }
-        Store(StoredKeys.LevelStars(n), levelStars);
+        levelStars = storedStars;
 
         if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
@@ -147,27 +129,26 @@ public partial class GameManager
         {
             return;
         }
+        settleFromState();
+        if (outcome != LevelOutcome.Failed)
+        {
+            return;
+        }
+        // The money was settled when the failure began; the window only shows it.
         switch (failReason)
         {
             case 1:
             case 4:
             case 5:
                 SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
-                coins += earnedCoins;
-                saveCoins();
                 break;
             case 2:
                 SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
-                coins += earnedCoins;
-                saveCoins();
                 updateCoinsTextAnimated();
                 break;
             case 3:
                 SetShown(levelEndWindow.Find("Bg/Coins"), true);
                 SetText(levelEndWindow, "Bg/SubText/Image/Amount", Number(PoliceFine));
-                // The fine is charged even when it takes the total below zero.
-                coins = coins + earnedCoins - PoliceFine;
-                saveCoins();
                 SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
                 break;
         }
@@ -212,8 +193,9 @@ public partial class GameManager
     public void OnSecretFound(string name, string msg, int reward)
     {
         foundSecrets.Add(name);
-        if (reward > 0)
+        if (reward > 0 && outcome == LevelOutcome.Undecided)
         {
+            heldSecretCoins += reward;
             addCoins(reward);
             updateEarnedTextAnimated();
         }
@@ -233,8 +215,7 @@ public partial class GameManager
         // While passengers board, the last of them completes the level instead.
         if (earnedCoins >= targetCoins && !loadingPassengers)
         {
-            gameState = GameState.LevelCompletedAnimation;
-            CallLater(nameof(OnLevelCompletedAnimation), 2f);
+            completeLevel();
         }
     }
 
@@ -260,15 +241,18 @@ public partial class GameManager
     {
         int before = earnedCoins;
         earnedCoins = 2 * before;
-        if (before > 0)
+        StoredPrefs.Batch(() =>
         {
-            coins += before;
-            Store(StoredKeys.TotalCoins, coins);
-            updateCoinsTextAnimated();
-            updateEarnedTextAnimated();
-            PlaySound(SoundManager.ins?.hintSound);
-        }
-        Store(StoredKeys.AdsCounter, 0);
+            if (before > 0)
+            {
+                coins += before;
+                Store(StoredKeys.TotalCoins, coins);
+                updateCoinsTextAnimated();
+                updateEarnedTextAnimated();
+                PlaySound(SoundManager.ins?.hintSound);
+            }
+            Store(StoredKeys.AdsCounter, 0);
+        });
     }
 
     public void OnRewardedButtonClicked()
@@ -315,12 +299,11 @@ public partial class GameManager
     public void OnBusCrashed()
     {
         crashCount++;
-        if (crashCount == 1)
+        if (crashCount == 1 && outcome == LevelOutcome.Undecided)
         {
-            failReason = 2;
             levelStars = 0;
             updateTopPanelStars(0);
-            gameState = GameState.LevelFailedAnimation;
+            failLevel(2);
             if (!brakeLightAnimationStarted)
             {
                 StartSequence(brakeLightsAnimatin());
@@ -356,10 +339,16 @@ public partial class GameManager
 
     public void startPoliceCrashAnimation(Collision collision)
     {
+        if (outcome != LevelOutcome.Undecided)
+        {
+            return;
+        }
         showAds();
         gameState = GameState.StartPoliceCrashAnimation;
         crashAnimationCar = collision.transform;
         crashCollision = collision;
+        // The police scene starts here, and so does the fine: no pause or restart can dodge it.
+        settleFailure(police: true);
         CallLater(nameof(OnPoliceCrashAnimation), 3f);
     }
 
