@@ -14,7 +14,7 @@ public static class DriveBenchmark
 {
     public static string Run(int seconds, bool withWindow)
     {
-        string headless = Headless(seconds);
+        string headless = Headless(seconds) + " " + RealTime(seconds);
         if (!withWindow)
         {
             return headless;
@@ -73,6 +73,37 @@ public static class DriveBenchmark
             $"seconds={seconds} step_median_ms={measured[measured.Length / 2]:0.000} step_p99_ms={measured[(int)(measured.Length * 0.99)]:0.000} frames={measured.Length} bytes_per_frame={alloc / (double)measured.Length:0} gen0={gen0} gen2={gen2} bus_z={z:0} bus_x={gm?.bus?.transform.position.X ?? 0:0.0} state={state} restarts={restarts}");
     }
 
+    /// <summary>
+    /// Headless play as the command line runs it (frames of 1/60 s, as fast as they go): game seconds per
+    /// second of the wall clock, over the whole run.
+    /// </summary>
+    private static string RealTime(int seconds)
+    {
+        const float frameTime = 1f / 60f;
+        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        var host = new TestHost(scenes, seed: 3, frameTime: frameTime);
+        host.Load("Game");
+        host.RunSeconds(1f);
+        host.Hold(Key.Up);
+        int frames = (int)(seconds / frameTime);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            Weave(i);
+            if (GameManager.ins is { } g && (g.gameState == GameState.LevelFailed || g.gameState == GameState.LevelCompleted))
+            {
+                g.restartLevel();
+            }
+            host.RunFrame();
+        }
+        sw.Stop();
+        host.Release(Key.Up);
+        host.Release(Key.Left);
+        host.Release(Key.Right);
+        double factor = frames * frameTime / sw.Elapsed.TotalSeconds;
+        return string.Create(CultureInfo.InvariantCulture, $"realtime_factor={factor:0.0}");
+    }
+
     private static void Weave(int frame)
     {
         // A slow left-right weave keeps the steering and the dashboard busy.
@@ -102,6 +133,7 @@ public static class DriveBenchmark
         var driver = new List<double>();
         var chase = new List<double>();
         string driverStats = "", chaseStats = "";
+        (int Calls, int Triangles, int Quads) driverCounts = default, chaseCounts = default;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -115,14 +147,18 @@ public static class DriveBenchmark
             {
                 (gm.activeCamIndex == 3 ? driver : chase).Add(now - last);
                 // The last frame's renderer figures, for each view.
-                string stats = (engine.RenderBackend as RaylibRenderer)?.Stats.ToString() ?? "";
+                RenderStats? r = (engine.RenderBackend as RaylibRenderer)?.Stats;
+                string stats = (r?.ToString() ?? "") + " " + UiRenderer.Stats;
+                var counts = (r?.DrawCalls ?? 0, r?.Triangles ?? 0, UiRenderer.Stats.Quads);
                 if (gm.activeCamIndex == 3)
                 {
                     driverStats = stats;
+                    driverCounts = counts;
                 }
                 else
                 {
                     chaseStats = stats;
+                    chaseCounts = counts;
                 }
             }
             last = now;
@@ -146,26 +182,67 @@ public static class DriveBenchmark
             return Time.unscaledTime < seconds;
         };
         hooks.DrawUi = UiRenderer.Draw;
-        int rc = DesktopHost.Run(new HostOptions { Scene = "Game" }, scenes, e =>
+        // Our own window, so the bare loop draws in the same one after the game.
+        var options = new HostOptions { Scene = "Game" };
+        if (DisplayProbe.WhyNoWindow() is { } why)
         {
-            e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
-        }, hooks);
-        Input.Injector.ReleaseAll();
-        if (rc != 0)
+            throw new InvalidOperationException(why);
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, DesktopHost.WindowTitle);
+        if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened");
         }
-        static string Fps(List<double> ms)
+        string bare;
+        try
         {
-            if (ms.Count == 0)
+            int rc = DesktopHost.Run(options, scenes, e =>
             {
-                return "0";
+                e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
+            }, hooks);
+            Input.Injector.ReleaseAll();
+            if (rc != 0)
+            {
+                throw new InvalidOperationException("the game could not run in the window");
             }
-            double[] a = ms.ToArray();
-            Array.Sort(a);
-            return (1000.0 / a[a.Length / 2]).ToString("0.0", CultureInfo.InvariantCulture);
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            double bareDriver = BareLoop.MedianFrameMs(driverCounts.Calls, driverCounts.Triangles, driverCounts.Quads, 3);
+            double bareChase = BareLoop.MedianFrameMs(chaseCounts.Calls, chaseCounts.Triangles, chaseCounts.Quads, 3);
+            bare = BareFigures(bareDriver, bareChase, Median(driver), Median(chase));
+        }
+        finally
+        {
+            TextureCache.Clear();
+            Raylib_cs.Raylib.CloseWindow();
         }
         static string Prefixed(string prefix, string stats) => string.Join(' ', stats.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
-        return $"driver_view_fps={Fps(driver)} chase_view_fps={Fps(chase)} driver_frames={driver.Count} chase_frames={chase.Count} {Prefixed("driver_", driverStats)} {Prefixed("chase_", chaseStats)}".TrimEnd();
+        return $"driver_view_fps={Fps(Median(driver))} chase_view_fps={Fps(Median(chase))} {bare} driver_frames={driver.Count} chase_frames={chase.Count} {Prefixed("driver_", driverStats)} {Prefixed("chase_", chaseStats)}".TrimEnd();
+    }
+
+    private static double Median(List<double> ms)
+    {
+        if (ms.Count == 0)
+        {
+            return double.NaN;
+        }
+        double[] a = ms.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    private static string Fps(double ms) => double.IsFinite(ms) && ms > 0 ? (1000.0 / ms).ToString("0.0", CultureInfo.InvariantCulture) : "0";
+
+    /// <summary>
+    /// The bare loop's frame rate at each view's counts and the game's frame over the bare one; the unprefixed
+    /// pair is the view that fares worse.
+    /// </summary>
+    private static string BareFigures(double bareDriver, double bareChase, double gameDriver, double gameChase)
+    {
+        double rd = gameDriver / bareDriver, rc = gameChase / bareChase;
+        bool driverWorse = !(rc > rd);
+        string R(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
+        return $"bare_fps={Fps(driverWorse ? bareDriver : bareChase)} frame_ratio={R(driverWorse ? rd : rc)} "
+            + $"driver_bare_fps={Fps(bareDriver)} driver_frame_ratio={R(rd)} chase_bare_fps={Fps(bareChase)} chase_frame_ratio={R(rc)}";
     }
 }

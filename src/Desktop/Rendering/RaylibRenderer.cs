@@ -217,6 +217,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 Raylib.ClearBackground(RenderColors.ToRaylib(RenderSettings.skyHorizonColor));
                 sky!.Paint(viewProj, pixelWidth, pixelHeight, width, height);
                 Stats.DrawCalls++;
+                Stats.Triangles += 2;
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RenderColors.ToRaylib(cam.backgroundColor));
@@ -388,8 +389,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         lit!.Apply(item.Material, backFace);
         SetCulling(item.Material);
-        Raylib.DrawMesh(item.Chunks[item.Chunk], lit.Material, Matrix4x4.Transpose(item.World));
+        Raylib_cs.Mesh mesh = item.Chunks[item.Chunk];
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(item.World));
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     private void DrawInstanced(int start, int count, float backFace)
@@ -405,8 +408,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ref DrawItem first = ref opaque[start];
         litInstanced!.Apply(first.Material, backFace);
         SetCulling(first.Material);
-        Raylib.DrawMeshInstanced(first.Chunks[first.Chunk], litInstanced.Material, instanceMatrices, count);
+        Raylib_cs.Mesh mesh = first.Chunks[first.Chunk];
+        Raylib.DrawMeshInstanced(mesh, litInstanced.Material, instanceMatrices, count);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount * count;
         Stats.InstancedCalls++;
     }
 
