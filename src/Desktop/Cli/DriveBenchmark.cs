@@ -129,39 +129,27 @@ public static class DriveBenchmark
     private static string Windowed(int seconds)
     {
         SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
-        var frameTimes = new List<double>();
-        var driver = new List<double>();
-        var chase = new List<double>();
-        string driverStats = "", chaseStats = "";
-        (int Calls, int Triangles, int Quads) driverCounts = default, chaseCounts = default;
+        var driver = new ViewFigures();
+        var chase = new ViewFigures();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double frameStart = 0;
         int frame = 0;
+        BareLoop? bare = null;
         var hooks = new HostHooks { TargetFps = 0 };
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            double now = clock.Elapsed.TotalMilliseconds;
+            double gameMs = clock.Elapsed.TotalMilliseconds - frameStart;
             GameManager? gm = GameManager.ins;
-            if (frame > 90 && gm != null)
+            if (frame > 90 && gm != null && bare != null)
             {
-                (gm.activeCamIndex == 3 ? driver : chase).Add(now - last);
-                // The last frame's renderer figures, for each view.
-                RenderStats? r = (engine.RenderBackend as RaylibRenderer)?.Stats;
-                string stats = (r?.ToString() ?? "") + " " + UiRenderer.Stats;
-                var counts = (r?.DrawCalls ?? 0, r?.Triangles ?? 0, UiRenderer.Stats.Quads);
-                if (gm.activeCamIndex == 3)
-                {
-                    driverStats = stats;
-                    driverCounts = counts;
-                }
-                else
-                {
-                    chaseStats = stats;
-                    chaseCounts = counts;
-                }
+                // The frame just shown, then a bare frame of the same counts right after it: a pair measured
+                // under the same load.
+                RenderStats r = ((RaylibRenderer)engine.RenderBackend!).Stats;
+                UiStats u = UiRenderer.Stats;
+                double bareMs = bare.Frame(r.DrawCalls, r.Triangles, u.Quads);
+                (gm.activeCamIndex == 3 ? driver : chase).Add(gameMs, bareMs, r + " " + u);
             }
-            last = now;
             frame++;
             if (frame == 20)
             {
@@ -179,10 +167,11 @@ public static class DriveBenchmark
                     Input.Injector.Release(Key.Tab);
                 }
             }
+            frameStart = clock.Elapsed.TotalMilliseconds;
             return Time.unscaledTime < seconds;
         };
         hooks.DrawUi = UiRenderer.Draw;
-        // Our own window, so the bare loop draws in the same one after the game.
+        // Our own window, so the bare frames draw in the same one.
         var options = new HostOptions { Scene = "Game" };
         if (DisplayProbe.WhyNoWindow() is { } why)
         {
@@ -194,9 +183,9 @@ public static class DriveBenchmark
         {
             throw new InvalidOperationException("the window could not be opened");
         }
-        string bare;
         try
         {
+            bare = new BareLoop();
             int rc = DesktopHost.Run(options, scenes, e =>
             {
                 e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
@@ -206,18 +195,45 @@ public static class DriveBenchmark
             {
                 throw new InvalidOperationException("the game could not run in the window");
             }
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            double bareDriver = BareLoop.MedianFrameMs(driverCounts.Calls, driverCounts.Triangles, driverCounts.Quads, 3);
-            double bareChase = BareLoop.MedianFrameMs(chaseCounts.Calls, chaseCounts.Triangles, chaseCounts.Quads, 3);
-            bare = BareFigures(bareDriver, bareChase, Median(driver), Median(chase));
         }
         finally
         {
+            bare?.Dispose();
             TextureCache.Clear();
             Raylib_cs.Raylib.CloseWindow();
         }
-        static string Prefixed(string prefix, string stats) => string.Join(' ', stats.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
-        return $"driver_view_fps={Fps(Median(driver))} chase_view_fps={Fps(Median(chase))} {bare} driver_frames={driver.Count} chase_frames={chase.Count} {Prefixed("driver_", driverStats)} {Prefixed("chase_", chaseStats)}".TrimEnd();
+        ViewFigures worse = driver.Ratio >= chase.Ratio || !double.IsFinite(chase.Ratio) ? driver : chase;
+        return $"driver_view_fps={Fps(driver.GameMs)} chase_view_fps={Fps(chase.GameMs)} bare_fps={Fps(worse.BareMs)} frame_ratio={Ratio(worse.Ratio)} "
+            + $"driver_bare_fps={Fps(driver.BareMs)} driver_frame_ratio={Ratio(driver.Ratio)} chase_bare_fps={Fps(chase.BareMs)} chase_frame_ratio={Ratio(chase.Ratio)} "
+            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
+    }
+
+    private static string Ratio(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
+
+    /// <summary>One view's frames: the game's and the bare loop's times, and the last frame's renderer figures.</summary>
+    private sealed class ViewFigures
+    {
+        private readonly List<double> game = new(), bare = new(), ratios = new();
+        private string last = "";
+
+        public int Count => game.Count;
+
+        public double GameMs => Median(game);
+
+        public double BareMs => Median(bare);
+
+        /// <summary>The median of the game frame over the bare frame drawn right after it.</summary>
+        public double Ratio => Median(ratios);
+
+        public void Add(double gameMs, double bareMs, string stats)
+        {
+            game.Add(gameMs);
+            bare.Add(bareMs);
+            ratios.Add(gameMs / bareMs);
+            last = stats;
+        }
+
+        public string Stats(string prefix) => string.Join(' ', last.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
     }
 
     private static double Median(List<double> ms)
@@ -232,17 +248,4 @@ public static class DriveBenchmark
     }
 
     private static string Fps(double ms) => double.IsFinite(ms) && ms > 0 ? (1000.0 / ms).ToString("0.0", CultureInfo.InvariantCulture) : "0";
-
-    /// <summary>
-    /// The bare loop's frame rate at each view's counts and the game's frame over the bare one; the unprefixed
-    /// pair is the view that fares worse.
-    /// </summary>
-    private static string BareFigures(double bareDriver, double bareChase, double gameDriver, double gameChase)
-    {
-        double rd = gameDriver / bareDriver, rc = gameChase / bareChase;
-        bool driverWorse = !(rc > rd);
-        string R(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
-        return $"bare_fps={Fps(driverWorse ? bareDriver : bareChase)} frame_ratio={R(driverWorse ? rd : rc)} "
-            + $"driver_bare_fps={Fps(bareDriver)} driver_frame_ratio={R(rd)} chase_bare_fps={Fps(bareChase)} chase_frame_ratio={R(rc)}";
-    }
 }

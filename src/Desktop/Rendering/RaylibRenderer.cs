@@ -214,10 +214,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The gradient itself follows the opaque scene.
                 Raylib.ClearBackground(RenderColors.ToRaylib(RenderSettings.skyHorizonColor));
-                sky!.Paint(viewProj, pixelWidth, pixelHeight, width, height);
-                Stats.DrawCalls++;
-                Stats.Triangles += 2;
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RenderColors.ToRaylib(cam.backgroundColor));
@@ -250,6 +248,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float backFace = intoTexture ? -1f : 1f;
 
         DrawOpaque(backFace);
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            sky!.Paint(viewProj, pixelWidth, pixelHeight);
+            Stats.DrawCalls++;
+            Stats.Triangles += 2;
+        }
         DrawBlended(backFace);
 
         Rlgl.DrawRenderBatchActive();
@@ -289,7 +293,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 world *= correction;
                 center = Vector3.Transform(center, correction);
             }
-            if (!frustum.Overlaps(center, b.extents.Length()))
+            float radius = b.extents.Length();
+            if (!frustum.Overlaps(center, radius))
             {
                 Stats.Culled++;
                 continue;
@@ -301,6 +306,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Stats.Drawn++;
             float depth = sortAlongAxis ? Vector3.Transform(center, view).Z : Vector3.DistanceSquared(center, eye);
+            // Opaque draws go nearest first by how close their bounds come: a long road tile under the bus
+            // is near even though its middle is far.
+            float near = MathF.Max(0f, (sortAlongAxis ? depth : MathF.Sqrt(depth)) - radius);
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;
@@ -314,7 +322,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                         Vao = chunks[c].VaoId,
                         Material = mat,
                         World = world,
-                        Depth = depth,
+                        Depth = mat.isTransparent ? depth : near,
                         InstancingHint = r.instanced,
                     };
                     if (mat.isTransparent)
@@ -341,7 +349,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOpaque(float backFace)
     {
-        Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.Opaque);
+        DrawItemOrder.SortOpaque(opaque, opaqueCount);
         int i = 0;
         while (i < opaqueCount)
         {
