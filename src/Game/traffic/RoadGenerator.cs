@@ -26,6 +26,7 @@ public sealed class RoadGenerator : Component
     /// <summary>The traffic car templates to copy from.</summary>
     public List<Template<AICarManager>> AICarPrefabs = new();
 
+    /// <summary>The most cars the scene makes room for; the stored traffic density chooses how many of them a level creates.</summary>
     public int maxAICars = 30;
 
     /// <summary>Tile zones counted since the last advance.</summary>
@@ -70,9 +71,17 @@ public sealed class RoadGenerator : Component
     /// <summary>The traffic's lane, height and heading reference: the "AISpawnPoint" of the first tile.</summary>
     public Transform getAISpawnPoint() => FirstTileChild(AISpawnPointName);
 
-    /// <summary>Creates <see cref="maxAICars"/> cars in a column 10 to 30 units apart ahead of the AI spawn point.</summary>
+    /// <summary>The number of traffic cars a level creates: the stored traffic density, at most <see cref="maxAICars"/>.</summary>
+    public int trafficCarCount()
+    {
+        int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, StoredKeys.TrafficDensityDefault);
+        return Math.Clamp(density, 0, Math.Max(0, maxAICars));
+    }
+
+    /// <summary>Creates <see cref="trafficCarCount"/> cars in a column 10 to 30 units apart ahead of the AI spawn point.</summary>
     public void initAICars()
     {
+        int count = trafficCarCount();
         if (AICarPrefabs.Count == 0)
         {
             return;
@@ -80,7 +89,7 @@ public sealed class RoadGenerator : Component
         Transform spawn = getAISpawnPoint();
         float x0 = spawn.position.X;
         MoveSpawnPointOn(spawn, x0);
-        for (int i = 0; i < maxAICars; i++)
+        for (int i = 0; i < count; i++)
         {
             Template<AICarManager> template = AICarPrefabs[GameRandom.Range(0, AICarPrefabs.Count)];
             AICarManager car = template.Instantiate(spawn.position, spawn.rotation);

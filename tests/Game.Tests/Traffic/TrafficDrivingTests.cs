@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
 namespace BusGame.Game.Tests.Traffic;
 
@@ -184,17 +184,18 @@ public class TrafficDrivingTests
         Assert.InRange(jumps, 2, 4);
     }
 
-    [Fact]
-    public void A_car_does_not_drive_outside_a_running_level()
+    [Theory]
+    [InlineData(GameState.LevelFailed)]
+    [InlineData(GameState.Paused)]
+    [InlineData(GameState.Loading)]
+    [InlineData(GameState.PoliceCrashAnimation)]
+    public void A_car_does_not_drive_outside_a_running_level(GameState state)
     {
-        foreach (GameState state in new[] { GameState.LevelFailed, GameState.Paused, GameState.Loading, GameState.PoliceCrashAnimation })
-        {
-            TrafficRig rig = TrafficRig.Start(new Vector3(2f, 0f, 10f), new Vector3(2f, 0f, 200f), state: state);
-            rig.Car.startMoveLeft();
-            Vector3 start = rig.CarPosition;
-            rig.Host.RunSeconds(1f);
-            AssertNear(start, rig.CarPosition);
-        }
+        TrafficRig rig = TrafficRig.Start(new Vector3(2f, 0f, 10f), new Vector3(2f, 0f, 200f), state: state);
+        rig.Car.startMoveLeft();
+        Vector3 start = rig.CarPosition;
+        rig.Host.RunSeconds(1f);
+        AssertNear(start, rig.CarPosition);
     }
 
     [Fact]
