@@ -35,8 +35,46 @@ public static class GameLauncher
         {
             throw new UsageException(e.Message);
         }
-        var preferences = new Preferences(new JsonFilePreferencesStorage(dataDir, stderr));
-        _ = stdout;
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+            if (folderLock == null)
+            {
+                stderr.WriteLine("busgame: " + DataFolderLock.HeldMessage(dataDir));
+                return CommandLine.UsageError;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Usually a folder that cannot be written, which the storage reports; without the lock nothing is saved.
+            lockProblem = $"the lock file in '{dataDir}' cannot be made ({JsonFilePreferencesStorage.OneLine(e.Message)})";
+        }
+        using (folderLock)
+        {
+            var storage = new JsonFilePreferencesStorage(dataDir, stderr);
+            var preferences = new Preferences(storage);
+            if (folderLock != null)
+            {
+                storage.RemoveLeftoverTemps();
+            }
+            else if (lockProblem != null)
+            {
+                storage.RefuseSaving(lockProblem);
+            }
+            if (options.Seed == null)
+            {
+                // A run without --seed is still repeatable: say which seed it drew.
+                options.Seed = GameRandom.PickSeed();
+                stdout.WriteLine($"busgame: seed {options.Seed} (run again with --seed {options.Seed})");
+            }
+            return RunHost(options, scenes, preferences, script, stderr);
+        }
+    }
+
+    private static int RunHost(HostOptions options, SceneRegistry scenes, Preferences preferences, GameScript? script, TextWriter stderr)
+    {
         if (options.Headless)
         {
             return HeadlessHost.Run(options, scenes, preferences, script, null, stderr);

@@ -35,8 +35,8 @@ public static class MenuCanvas
 
     /// <summary>
     /// "ChapterPanel" (one card per chapter, a way back to the title and "CloseButton" to the shop),
-    /// "LevelPanel" (title, "CloseButton" and the 15 "LevelButtons"), "MainMenu" and "LoadingImage", in
-    /// drawing order. Both panels start hidden; the chapter and level screen shows them.
+    /// "LevelPanel" (title, "CloseButton" and the 15 "LevelButtons"), "MainMenu", "MessageDialog" (hidden;
+    /// "Text", "OkButton") and "LoadingImage", in drawing order. Both panels start hidden; the chapter and level screen shows them.
     /// </summary>
     public static Transform BuildBusSelect(IReadOnlyList<MenuChapter> chapters, MainMenuManager menu)
     {
@@ -46,6 +46,7 @@ public static class MenuCanvas
         Transform chapterPanel = BuildChapterPanel(c, chapters, menu);
         Transform levelPanel = BuildLevelPanel(c);
         Transform mainMenu = BuildMainMenu(c, menu, out Text coins);
+        Transform message = BuildMessageDialog(c, menu);
         Transform loading = BuildLoadingImage(c, "LoadingImage");
 
         menu.loadingImage = loading;
@@ -53,7 +54,21 @@ public static class MenuCanvas
         menu.chapterPanel = chapterPanel;
         menu.levelPanel = levelPanel;
         menu.coinsText = coins;
+        menu.messageDialog = message;
         return c;
+    }
+
+    // Things the player must know on arrival: stored progress that could not be read or saved, the last level done.
+    private static Transform BuildMessageDialog(Transform c, MainMenuManager menu)
+    {
+        RectTransform dialog = UiKit.Dimmer("MessageDialog", c);
+        Transform d = dialog.transform;
+        UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(1200f, 560f)), WindowFace, 44).raycastTarget = true;
+        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 60f), new Vector2(1100f, 340f)), "", 42, Palette.TextLight);
+        Button ok = UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -180f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        ok.onClick.AddListener(menu.closeMessageDialog);
+        dialog.sceneObject.SetActive(false);
+        return d;
     }
 
     private static Transform BuildMainMenu(Transform c, MainMenuManager menu, out Text coins)

@@ -67,68 +67,85 @@ public sealed class AutomotiveGUI : Component
     public Text? temperatureTxt;
     public AudioSource? EngineAS;
 
-    // Settings.
+    // Settings of the view.
     public bool isActive;
     public string activeMsg = "Engine On";
     public bool unParentMapCam;
-    public bool useHeading = true;
-    public float headingAmplitude = 1f;
-    public float headingOffSet;
-    public float headingFilterFactor = 0.1f;
-    public bool useSpeed = true;
-    public float speedAmplitude = 10f;
-    public float speedOffSet;
-    public float speedFilterFactor = 0.25f;
-    public bool useTrip = true;
-    public float tripAmplitude = 1f;
-    public float tripOffSet;
-    public bool useCarG = true;
-    public float carGAmplitude = 1f;
-    public float maxHorizontalG = 1f;
-    public float maxForwardG = 1f;
-    public float carGFilterFactor = 0.125f;
-    public bool useEngine = true;
-    public float maxRPM = 10000f;
-    public float engineAmplitude = 10000f;
-    public float engineOffSet;
-    public float engineFilterFactor = 0.0125f;
-    public bool useFuel = true;
-    public float maxFuel = 100f;
-    public float fuelAmplitude = 100f;
-    public float fuelFilterFactor = 0.0125f;
-    public bool useTemperature = true;
-    public float temperatureAmplitude = 100f;
-    public float temperatureOffSet;
-    public float temperatureFilterFactor = 0.25f;
-    public bool autoHeading = true;
-    public float headingTarget;
-    public bool autoGear = true;
-    public int gearIndex = 2;
-    public List<string> gears = new() { "R", "N", "D" };
-    public bool autoSpeed = true;
-    public float speedTarget;
-    public float maxSpeed = 100f;
-    public bool autoTrip = true;
-    public bool allowReverse;
-    public float tripTarget;
-    public bool autoRPM = true;
-    public float engineTarget = 0.75f;
-    public float idleEngine = 800f;
-    public float criticalEngine = 8000f;
     public float minPitch = 0.25f;
     public float maxPitch = 2f;
-    public bool autoTemperature = true;
-    public bool autoTempLight = true;
-    public float temperatureTarget = 0.5f;
-    public float maxTemperature = 100f;
-    public float idleTemperature = 35f;
-    public float criticalTemp = 75f;
-    public float tempFlow = 1f;
-    public bool autoFuelLight = true;
-    public float fuelTarget = 0.8f;
-    public float criticalFuel = 12.5f;
-    public float maxfuelFlow = 1f;
-    public float idlefuelFlow = 0.25f;
+
+    /// <summary>The cluster's rules and values; the design's names below forward to it.</summary>
+    public readonly DashboardModel model = new();
+
+    // Settings, lamp flags and read-outs of the model. The rpm read-out's name is the cluster's own, so it
+    // hides the component's engine handle here.
+    public bool useHeading { get => model.useHeading; set => model.useHeading = value; }
+    public float headingAmplitude { get => model.headingAmplitude; set => model.headingAmplitude = value; }
+    public float headingOffSet { get => model.headingOffSet; set => model.headingOffSet = value; }
+    public float headingFilterFactor { get => model.headingFilterFactor; set => model.headingFilterFactor = value; }
+    public bool useSpeed { get => model.useSpeed; set => model.useSpeed = value; }
+    public float speedAmplitude { get => model.speedAmplitude; set => model.speedAmplitude = value; }
+    public float speedOffSet { get => model.speedOffSet; set => model.speedOffSet = value; }
+    public float speedFilterFactor { get => model.speedFilterFactor; set => model.speedFilterFactor = value; }
+    public bool useTrip { get => model.useTrip; set => model.useTrip = value; }
+    public float tripAmplitude { get => model.tripAmplitude; set => model.tripAmplitude = value; }
+    public float tripOffSet { get => model.tripOffSet; set => model.tripOffSet = value; }
+    public bool useCarG { get => model.useCarG; set => model.useCarG = value; }
+    public float carGAmplitude { get => model.carGAmplitude; set => model.carGAmplitude = value; }
+    public float maxHorizontalG { get => model.maxHorizontalG; set => model.maxHorizontalG = value; }
+    public float maxForwardG { get => model.maxForwardG; set => model.maxForwardG = value; }
+    public float carGFilterFactor { get => model.carGFilterFactor; set => model.carGFilterFactor = value; }
+    public bool useEngine { get => model.useEngine; set => model.useEngine = value; }
+    public float maxRPM { get => model.maxRPM; set => model.maxRPM = value; }
+    public float engineAmplitude { get => model.engineAmplitude; set => model.engineAmplitude = value; }
+    public float engineOffSet { get => model.engineOffSet; set => model.engineOffSet = value; }
+    public float engineFilterFactor { get => model.engineFilterFactor; set => model.engineFilterFactor = value; }
+    public bool useFuel { get => model.useFuel; set => model.useFuel = value; }
+    public float maxFuel { get => model.maxFuel; set => model.maxFuel = value; }
+    public float fuelAmplitude { get => model.fuelAmplitude; set => model.fuelAmplitude = value; }
+    public float fuelFilterFactor { get => model.fuelFilterFactor; set => model.fuelFilterFactor = value; }
+    public bool useTemperature { get => model.useTemperature; set => model.useTemperature = value; }
+    public float temperatureAmplitude { get => model.temperatureAmplitude; set => model.temperatureAmplitude = value; }
+    public float temperatureOffSet { get => model.temperatureOffSet; set => model.temperatureOffSet = value; }
+    public float temperatureFilterFactor { get => model.temperatureFilterFactor; set => model.temperatureFilterFactor = value; }
+    public bool autoHeading { get => model.autoHeading; set => model.autoHeading = value; }
+    public float headingTarget { get => model.headingTarget; set => model.headingTarget = value; }
+    public bool autoGear { get => model.autoGear; set => model.autoGear = value; }
+    public int gearIndex { get => model.gearIndex; set => model.gearIndex = value; }
+    public List<string> gears { get => model.gears; set => model.gears = value; }
+    public bool autoSpeed { get => model.autoSpeed; set => model.autoSpeed = value; }
+    public float speedTarget { get => model.speedTarget; set => model.speedTarget = value; }
+    public float maxSpeed { get => model.maxSpeed; set => model.maxSpeed = value; }
+    public bool autoTrip { get => model.autoTrip; set => model.autoTrip = value; }
+    public bool allowReverse { get => model.allowReverse; set => model.allowReverse = value; }
+    public float tripTarget { get => model.tripTarget; set => model.tripTarget = value; }
+    public bool autoRPM { get => model.autoRPM; set => model.autoRPM = value; }
+    public float engineTarget { get => model.engineTarget; set => model.engineTarget = value; }
+    public float idleEngine { get => model.idleEngine; set => model.idleEngine = value; }
+    public float criticalEngine { get => model.criticalEngine; set => model.criticalEngine = value; }
+    public bool autoTemperature { get => model.autoTemperature; set => model.autoTemperature = value; }
+    public bool autoTempLight { get => model.autoTempLight; set => model.autoTempLight = value; }
+    public float temperatureTarget { get => model.temperatureTarget; set => model.temperatureTarget = value; }
+    public float maxTemperature { get => model.maxTemperature; set => model.maxTemperature = value; }
+    public float idleTemperature { get => model.idleTemperature; set => model.idleTemperature = value; }
+    public float criticalTemp { get => model.criticalTemp; set => model.criticalTemp = value; }
+    public float tempFlow { get => model.tempFlow; set => model.tempFlow = value; }
+    public bool autoFuelLight { get => model.autoFuelLight; set => model.autoFuelLight = value; }
+    public float fuelTarget { get => model.fuelTarget; set => model.fuelTarget = value; }
+    public float criticalFuel { get => model.criticalFuel; set => model.criticalFuel = value; }
+    public float maxfuelFlow { get => model.maxfuelFlow; set => model.maxfuelFlow = value; }
+    public float idlefuelFlow { get => model.idlefuelFlow; set => model.idlefuelFlow = value; }
+    public bool temperatureIsOn { get => model.temperatureIsOn; set => model.temperatureIsOn = value; }
+    public bool fuelIsOn { get => model.fuelIsOn; set => model.fuelIsOn = value; }
+    public int gear { get => model.gear; set => model.gear = value; }
+    public float speed { get => model.speed; set => model.speed = value; }
+    public float trip { get => model.trip; set => model.trip = value; }
+    public float heading { get => model.heading; set => model.heading = value; }
+    public new float engine { get => model.engine; set => model.engine = value; }
+    public float fuel { get => model.fuel; set => model.fuel = value; }
+    public float fuelFlow { get => model.fuelFlow; set => model.fuelFlow = value; }
+    public float temperature { get => model.temperature; set => model.temperature = value; }
+    public Vector3 carGForce { get => model.carGForce; set => model.carGForce = value; }
 
     // Keys bound to the commands while this dashboard is the current one and the level runs.
     public bool useKeys = true;
@@ -146,53 +163,36 @@ public sealed class AutomotiveGUI : Component
     public Key gearUpKey = Key.PageUp;
     public Key gearDownKey = Key.PageDown;
 
-    // Lamp and signal states.
+    // Signal and headlight states, set by the commands.
     public bool lampIsOn;
     public bool turnLeftIsOn;
     public bool turnRightIsOn;
-    public bool temperatureIsOn;
-    public bool fuelIsOn;
     public bool flasherIsOn;
 
-    // Read-outs.
-    public int gear;
-    public float speed;
-    public float trip;
-    public float heading;
-    // The rpm read-out; the name is the cluster's own, so it hides the component's engine handle here.
-    public new float engine;
-    public float fuel;
-    public float fuelFlow;
-    public float temperature;
-    public Vector3 carGForce;
-
-    // Measurement state.
-    private Vector3 currentPosition;
-    private Vector3 lastPosition;
-    private Vector3 relativeSpeed;
-    private Vector3 lastSpeed;
-    private Vector3 relativeAccel;
-    private Vector3 angularSpeed;
-    private Quaternion currentRotation = Quaternion.Identity;
-    private Quaternion lastRotation = Quaternion.Identity;
-    private Quaternion deltaTemp = Quaternion.Identity;
-    private float angleTemp;
-    private Vector3 axisTemp;
-    private float engineReNormalized;
-    private float fuelReNormalized;
     private MoveObject? mapCamScript;
     private Camera? mapCam;
-    private int waitInit = 6;
     private bool detachedMapCam;
 
+    // What each read-out shows now, so a text is formatted only when its rounded value changes.
+    private ReadOut headingShown;
+    private ReadOut speedShown;
+    private ReadOut tripShown;
+    private ReadOut engineShown;
+    private ReadOut fuelShown;
+    private ReadOut fuelFlowShown;
+    private ReadOut temperatureShown;
+    private ReadOut carGShown;
+    private ReadOut horizontalCarGShown;
+    private ReadOut forwardCarGShown;
+
     /// <summary>Physics steps still to skip after a reset.</summary>
-    public int warmUpSteps => waitInit;
+    public int warmUpSteps => model.warmUpSteps;
 
     /// <summary>Velocity in the car's own axes (x right, y up, z forward), metres per second.</summary>
-    public Vector3 measuredVelocity => relativeSpeed;
+    public Vector3 measuredVelocity => model.measuredVelocity;
 
     /// <summary>Turn rate in the car's own axes, radians per second.</summary>
-    public Vector3 measuredTurnRate => angularSpeed;
+    public Vector3 measuredTurnRate => model.measuredTurnRate;
 
     /// <summary>The map camera, when the map camera object carries one.</summary>
     public Camera? mapCamera => mapCam;
@@ -294,11 +294,11 @@ public sealed class AutomotiveGUI : Component
 
     // Gear selection, effective while autoGear is clear.
 
-    public void setGear(int index) => gearIndex = index <= 0 ? 0 : Math.Min(index, gears.Count - 1);
+    public void setGear(int index) => model.setGear(index);
 
-    public void gearUp() => gearIndex = Math.Min(gearIndex + 1, gears.Count - 1);
+    public void gearUp() => model.gearUp();
 
-    public void gearDown() => gearIndex = Math.Max(gearIndex - 1, 0);
+    public void gearDown() => model.gearDown();
 
     // Fuel and engine.
 
@@ -321,8 +321,7 @@ public sealed class AutomotiveGUI : Component
         {
             mapCam.orthographicSize = DefaultMapSize;
         }
-        trip = tripOffSet;
-        waitInit = 6;
+        model.Reset();
         isActive = true;
         if (consoleMsg != null)
         {
@@ -398,40 +397,52 @@ public sealed class AutomotiveGUI : Component
         {
             return;
         }
-        float dt = Time.fixedDeltaTime;
-        Measure(dt);
-        if (waitInit >= 1)
+        bool hasCar = car != null;
+        if (!model.Step(hasCar, hasCar ? car!.position : default, hasCar ? car!.rotation : Quaternion.Identity,
+                Time.fixedDeltaTime, Physics.gravity.Length()))
         {
-            waitInit--;
             return;
         }
         if (useHeading)
         {
-            StepHeading();
+            ShowHeading();
         }
         if (useSpeed)
         {
-            StepSpeed();
+            speedRollDigit?.setValue(speed);
+            speedPointer?.setValue(speed / maxSpeed);
+            speedShown.Show(speedTxt, speed, "0", 5);
         }
         if (useTrip)
         {
-            StepTrip(dt);
+            tripRollDigit?.setValue(trip);
+            tripPointer?.setValue(trip);
+            tripShown.Show(tripTxt, trip, "0", 5);
         }
         if (useEngine)
         {
-            StepEngine();
+            ShowEngine();
         }
         if (useFuel)
         {
-            StepFuel(dt);
+            fuelRollDigit?.setValue(fuel);
+            fuelPointer?.setValue(fuel / maxFuel);
+            fuelShown.Show(fuelTxt, fuel, "##0");
+            fuelFlowShown.Show(fuelFlowTxt, fuelAmplitude * fuelFlow, "##0.0");
         }
         if (useTemperature)
         {
-            StepTemperature(dt);
+            temperatureRollDigit?.setValue(temperature);
+            temperaturePointer?.setValue(temperature / maxTemperature);
+            temperatureShown.Show(temperatureTxt, temperature, "##0");
         }
         if (useCarG)
         {
-            StepCarG();
+            Vector3 g = carGForce;
+            carGCircle?.setValue(new Vector2(g.X / maxHorizontalG, g.Z / maxForwardG));
+            carGShown.Show(carGTxt, g.Length(), "0.0", 3);
+            horizontalCarGShown.Show(horizontalCarGTxt, g.X, "0.0", 3);
+            forwardCarGShown.Show(forwardCarGTxt, g.Z, "0.0", 3);
         }
     }
 
@@ -441,7 +452,7 @@ public sealed class AutomotiveGUI : Component
         {
             ReadKeys();
         }
-        if (waitInit > 0)
+        if (model.warmUpSteps > 0)
         {
             return;
         }
@@ -477,63 +488,10 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
-    // Physics step.
+    // Physics step: the view.
 
-    private void Measure(float dt)
+    private void ShowHeading()
     {
-        lastPosition = currentPosition;
-        lastSpeed = relativeSpeed;
-        lastRotation = currentRotation;
-        if (car == null)
-        {
-            return;
-        }
-        currentPosition = car.position;
-        Quaternion toLocal = Quaternion.Inverse(car.rotation);
-        relativeSpeed = Vector3.Transform((currentPosition - lastPosition) / dt, toLocal);
-        relativeAccel = (relativeSpeed - lastSpeed) / dt;
-
-        currentRotation = car.rotation;
-        deltaTemp = currentRotation * Quaternion.Inverse(lastRotation);
-        angleTemp = 0f;
-        axisTemp = Vector3.Zero;
-        ToAngleAxis(deltaTemp, out angleTemp, out axisTemp);
-        angularSpeed = Vector3.Transform(axisTemp * angleTemp, toLocal) * (MathF.PI / 180f) / dt;
-    }
-
-    /// <summary>The turn of <paramref name="q"/> the short way round: degrees 0..180 and a unit axis (zero for no turn).</summary>
-    private static void ToAngleAxis(Quaternion q, out float degrees, out Vector3 axis)
-    {
-        q = Quaternion.Normalize(q);
-        if (q.W < 0f)
-        {
-            q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
-        }
-        float w = MathX.Clamp(q.W, -1f, 1f);
-        float s = MathF.Sqrt(MathF.Max(0f, 1f - (w * w)));
-        if (s < 1e-6f || !float.IsFinite(s))
-        {
-            degrees = 0f;
-            axis = Vector3.Zero;
-            return;
-        }
-        degrees = 2f * MathF.Acos(w) * MathX.Rad2Deg;
-        axis = new Vector3(q.X / s, q.Y / s, q.Z / s);
-    }
-
-    private void StepHeading()
-    {
-        float target = autoHeading
-            ? headingOffSet + (headingAmplitude * Rotation.ToEuler(currentRotation).Y)
-            : headingTarget + headingOffSet;
-        float diff = target - heading;
-        float d = MathX.Clamp(diff - (MathF.Floor(diff / 360f) * 360f), 0f, 360f);
-        if (d > 180f)
-        {
-            d -= 360f;
-        }
-        heading = (heading + (d * MathX.Clamp01(headingFilterFactor))) % 360f;
-
         if (carGPS != null)
         {
             carGPS.transform.localRotation = Rotation.Euler(0f, 0f, -heading);
@@ -543,62 +501,16 @@ public sealed class AutomotiveGUI : Component
             compassHSI.transform.localRotation = Rotation.Euler(0f, 0f, heading);
         }
         compassBar?.setValue(heading);
-        float h = DashFormat.Positive(heading);
+        float h = model.shownHeading;
         headingRollDigit?.setValue(h);
-        SetText(headingTxt, DashFormat.Format(h, "000"));
+        headingShown.Show(headingTxt, h, "000");
     }
 
-    private void StepSpeed()
+    private void ShowEngine()
     {
-        float target = speedOffSet + (autoSpeed ? speedAmplitude * relativeSpeed.Z : speedTarget);
-        speed = Filter(speed, target, speedFilterFactor);
-        speedRollDigit?.setValue(speed);
-        speedPointer?.setValue(speed / maxSpeed);
-        SetText(speedTxt, DashFormat.Padded(speed, "0", 5));
-    }
-
-    private void StepTrip(float dt)
-    {
-        if (autoTrip)
-        {
-            float increment = dt * tripAmplitude * relativeSpeed.Z;
-            trip += allowReverse ? increment : MathF.Abs(increment);
-        }
-        else
-        {
-            trip = tripTarget;
-        }
-        tripRollDigit?.setValue(trip);
-        tripPointer?.setValue(trip);
-        SetText(tripTxt, DashFormat.Padded(trip, "0", 5));
-    }
-
-    private void StepEngine()
-    {
-        if (autoRPM)
-        {
-            engineTarget = MathF.Abs((speed / maxSpeed) + (idleEngine / engineAmplitude));
-        }
-        // An (almost) empty tank, as read in the previous step, stalls the engine.
-        if (useFuel && fuelReNormalized < 0.01f)
-        {
-            engineTarget = 0f;
-        }
-        engineTarget = MathF.Min(MathF.Abs(engineTarget), 1f);
-        engine = Filter(engine, engineAmplitude * MathX.Clamp(engineTarget + engineOffSet, 0f, 1f), engineFilterFactor);
-        if (engine < 0.01f && engineTarget == 0f)
-        {
-            engine = 0f;
-        }
-        engineReNormalized = MathX.Clamp((engine - engineOffSet) / engineAmplitude, 0f, 1f);
-        if (useFuel && fuel == 0f)
-        {
-            engineTarget = 0f;
-            engine = 0f;
-        }
-
         if (EngineAS != null && EngineAS.isActiveAndEnabled)
         {
+            float load = model.engineLoad;
             // While the bus refuels its engine sounds are off (the bus stops them every step); starting the
             // loop again here would restart it every step.
             bool refuelling = GameManager.ins?.gameState == GameState.GettingFuel;
@@ -606,9 +518,9 @@ public sealed class AutomotiveGUI : Component
             {
                 EngineAS.Play();
             }
-            if (engineReNormalized > 0.01f)
+            if (load > 0.01f)
             {
-                EngineAS.pitch = minPitch + (MathX.Clamp01(engineReNormalized) * (maxPitch - minPitch));
+                EngineAS.pitch = minPitch + (MathX.Clamp01(load) * (maxPitch - minPitch));
             }
             else
             {
@@ -616,136 +528,21 @@ public sealed class AutomotiveGUI : Component
                 EngineAS.pitch = 1f;
             }
         }
-
         engineRollDigit?.setValue(engine);
         enginePointer?.setValue(engine / maxRPM);
-        SetText(engineTxt, DashFormat.Format(engine, "##0"));
-    }
-
-    private void StepFuel(float dt)
-    {
-        if ((maxfuelFlow == 0f && idlefuelFlow == 0f) || engine == 0f)
-        {
-            fuelFlow = 0f;
-        }
-        else
-        {
-            fuelFlow = MathX.Clamp(maxfuelFlow * engineReNormalized, idlefuelFlow, maxfuelFlow) * dt / 0.6f;
-            fuelTarget -= fuelFlow / 100f;
-        }
-        if (fuelTarget < 0f)
-        {
-            fuelTarget = 0f;
-        }
-        fuel = MathF.Max(Filter(fuel, fuelTarget * fuelAmplitude, fuelFilterFactor), 0f);
-        if (fuel < 0.01f && fuelTarget == 0f)
-        {
-            fuel = 0f;
-        }
-        fuelReNormalized = fuel / fuelAmplitude;
-
-        if (autoFuelLight)
-        {
-            if (fuel <= criticalFuel && fuelTarget <= criticalFuel / fuelAmplitude && !fuelIsOn)
-            {
-                fuelIsOn = true;
-            }
-            else if (fuel > criticalFuel && fuelIsOn)
-            {
-                fuelIsOn = false;
-            }
-        }
-
-        fuelRollDigit?.setValue(fuel);
-        fuelPointer?.setValue(fuel / maxFuel);
-        SetText(fuelTxt, DashFormat.Format(fuel, "##0"));
-        SetText(fuelFlowTxt, DashFormat.Format(fuelAmplitude * fuelFlow, "##0.0"));
-    }
-
-    private void StepTemperature(float dt)
-    {
-        if (autoTemperature)
-        {
-            float t = temperatureTarget;
-            float r = engineReNormalized;
-            float k = tempFlow;
-            float cooling = t + (dt * k * ((0f - t) * 3f) / 60f);
-            float n;
-            if (useFuel && fuel == 0f)
-            {
-                n = cooling;
-            }
-            else if (r >= criticalEngine / engineAmplitude)
-            {
-                n = t + (dt * (r * 1.5f * k) / 60f);
-            }
-            else if (engineTarget == 0f)
-            {
-                n = cooling;
-            }
-            else
-            {
-                float i = idleTemperature / temperatureAmplitude;
-                n = r < i || r < t
-                    ? t + (dt * k * ((i - t) * 3f) / 60f)
-                    : t + (dt * ((r - t) * k) / 60f);
-            }
-            temperatureTarget = n;
-        }
-        temperatureTarget = MathX.Clamp(temperatureTarget, 0f, 1f);
-        temperature = Filter(temperature, (temperatureAmplitude * temperatureTarget) + temperatureOffSet, temperatureFilterFactor);
-
-        if (autoTempLight)
-        {
-            if (temperature >= criticalTemp && !temperatureIsOn)
-            {
-                temperatureIsOn = true;
-            }
-            else if (temperature < criticalTemp && temperatureIsOn)
-            {
-                temperatureIsOn = false;
-            }
-        }
-
-        temperatureRollDigit?.setValue(temperature);
-        temperaturePointer?.setValue(temperature / maxTemperature);
-        SetText(temperatureTxt, DashFormat.Format(temperature, "##0"));
-    }
-
-    private void StepCarG()
-    {
-        Vector3 v = relativeSpeed.Length() <= 0.00001f ? Vector3.Zero : relativeSpeed;
-        Vector3 w = angularSpeed;
-        Vector3 a = relativeAccel;
-        float x = -a.X - ((w.Y * v.Z) - (w.Z * v.Y));
-        float z = -a.Z - ((w.X * v.Y) - (w.Y * v.X));
-        float g = Physics.gravity.Length();
-        if (g > 0f)
-        {
-            carGForce = new Vector3(
-                Filter(carGForce.X, carGAmplitude * x / g, carGFilterFactor),
-                0f,
-                Filter(carGForce.Z, carGAmplitude * z / g, carGFilterFactor));
-        }
-        carGCircle?.setValue(new Vector2(carGForce.X / maxHorizontalG, carGForce.Z / maxForwardG));
-        SetText(carGTxt, DashFormat.Padded(carGForce.Length(), "0.0", 3));
-        SetText(horizontalCarGTxt, DashFormat.Padded(carGForce.X, "0.0", 3));
-        SetText(forwardCarGTxt, DashFormat.Padded(carGForce.Z, "0.0", 3));
+        engineShown.Show(engineTxt, engine, "##0");
     }
 
     // Frame step.
 
     private void StepGear()
     {
-        if (autoGear)
-        {
-            gearIndex = speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
-        }
-        if (gearIndex == gear)
+        // On the driven bus the letter is the selected gear, as the gear button shows it.
+        int? selected = GameManager.ins?.bus?.automotiveGUI == this ? InputManager.ins?.gear : null;
+        if (!model.StepGear(selected))
         {
             return;
         }
-        gear = gearIndex;
         if (gearTxt != null && gear >= 0 && gear < gears.Count)
         {
             gearTxt.text = gears[gear];
@@ -995,13 +792,4 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
-    private static float Filter(float value, float target, float factor) => value + ((target - value) * MathX.Clamp01(factor));
-
-    private static void SetText(Text? text, string value)
-    {
-        if (text != null)
-        {
-            text.text = value;
-        }
-    }
 }

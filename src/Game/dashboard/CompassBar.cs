@@ -18,6 +18,7 @@ public sealed class CompassBar : Component
     public float startY;
     public float startWidth;
     public float startHeight;
+    private ReadOut headingShown;
 
     public void setValue(float newValue)
     {
@@ -31,10 +32,7 @@ public sealed class CompassBar : Component
             Rect uv = rawImg.uvRect;
             rawImg.uvRect = new Rect(startX + (factor * (headingOffSet + newValue) / maxValue), uv.y, uv.width, uv.height);
         }
-        if (headingTxt != null)
-        {
-            headingTxt.text = DashFormat.Format(DashFormat.Positive(heading), "000");
-        }
+        headingShown.Show(headingTxt, DashFormat.Positive(heading), "000");
     }
 
     protected override void OnEnabled()

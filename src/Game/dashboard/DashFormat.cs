@@ -14,14 +14,15 @@ internal static class DashFormat
         {
             return "---";
         }
-        int decimals = pattern.Contains('.') ? 1 : 0;
-        double rounded = Math.Round(value, decimals, MidpointRounding.AwayFromZero);
+        double rounded = Math.Round(value, Decimals(pattern), MidpointRounding.AwayFromZero);
         if (rounded == 0)
         {
             rounded = 0;
         }
         return rounded.ToString(pattern, CultureInfo.InvariantCulture);
     }
+
+    public static int Decimals(string pattern) => pattern.Contains('.') ? 1 : 0;
 
     /// <summary>Format, then padded on the left with spaces to <paramref name="width"/> characters.</summary>
     public static string Padded(float value, string pattern, int width) => Format(value, pattern).PadLeft(width);

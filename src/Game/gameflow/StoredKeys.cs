@@ -40,7 +40,9 @@ public static class StoredKeys
     public const string SteeringSensitivity = "SteeringSensitivity";
     public const float SteeringSensitivityDefault = 1f;
 
+    /// <summary>The number of traffic cars each level creates, 0 to 30.</summary>
     public const string TrafficDensity = "TrafficDensity";
+    public const int TrafficDensityDefault = 10;
 
     public const string DrawDistance = "DrawDistance";
     public const int DrawDistanceDefault = 500;
@@ -50,6 +52,10 @@ public static class StoredKeys
 
     public const string Shadows = "Shadows";
     public const int ShadowsDefault = 0;
+
+    /// <summary>1: losing the window's focus pauses a level in play; 0: play goes on.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+    public const int PauseOnFocusLossDefault = 1;
 
     public static string LevelUnlocked(int level) => LevelUnlockedPrefix + Number(level);
 

@@ -139,8 +139,12 @@ public class VehicleMenuManager : Component
         if (vehicleIndex >= 0 && vehicleIndex < busButtons.Count && totalCoins >= busButtons[vehicleIndex].price)
         {
             totalCoins -= busButtons[vehicleIndex].price;
-            MenuUtil.Store(StoredKeys.TotalCoins, totalCoins);
-            MenuUtil.Store(StoredKeys.VehiclePurchased(vehicleIndex), 1);
+            // The price and the bus are one event: a kill can never charge one without giving the other.
+            StoredPrefs.Batch(() =>
+            {
+                MenuUtil.Store(StoredKeys.TotalCoins, totalCoins);
+                MenuUtil.Store(StoredKeys.VehiclePurchased(vehicleIndex), 1);
+            });
             showCoins();
             selectedVehicle = vehicleIndex;
             updateBusButtons();
@@ -170,13 +174,16 @@ public class VehicleMenuManager : Component
     /// </summary>
     public void resetPurchases()
     {
-        MenuUtil.Store(StoredKeys.TotalCoins, ResetCoins);
         int last = Math.Max(3, busButtons.Count - 1);
-        for (int i = 1; i <= last; i++)
+        StoredPrefs.Batch(() =>
         {
-            MenuUtil.Store(StoredKeys.VehiclePurchased(i), 0);
-        }
-        MenuUtil.Store(StoredKeys.SelectedVehicle, 0);
+            MenuUtil.Store(StoredKeys.TotalCoins, ResetCoins);
+            for (int i = 1; i <= last; i++)
+            {
+                MenuUtil.Store(StoredKeys.VehiclePurchased(i), 0);
+            }
+            MenuUtil.Store(StoredKeys.SelectedVehicle, 0);
+        });
         totalCoins = ResetCoins;
         selectedVehicle = 0;
         showCoins();

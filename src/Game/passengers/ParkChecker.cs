@@ -140,8 +140,7 @@ public sealed class ParkChecker : Component
         {
             if (s > Limit(PedestrianSpeedKmh))
             {
-                gm.failReason = 5;
-                gm.gameState = GameState.LevelFailedAnimation;
+                gm.failLevel(5);
             }
         }
     }

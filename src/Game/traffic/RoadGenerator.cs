@@ -27,6 +27,7 @@ public sealed class RoadGenerator : Component
     /// <summary>The traffic car templates to copy from.</summary>
     public List<Template<AICarManager>> AICarPrefabs = new();
 
+    /// <summary>The most cars the scene makes room for; the stored traffic density chooses how many of them a level creates.</summary>
     public int maxAICars = 30;
 
     /// <summary>Tile zones counted since the last advance.</summary>
@@ -100,13 +101,21 @@ public sealed class RoadGenerator : Component
     /// <summary>The traffic's lane, height and heading reference: the "AISpawnPoint" of the first tile.</summary>
     public Transform getAISpawnPoint() => FirstTileChild(AISpawnPointName);
 
+    /// <summary>The number of traffic cars a level creates: the stored traffic density, at most <see cref="maxAICars"/>.</summary>
+    public int trafficCarCount()
+    {
+        int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, StoredKeys.TrafficDensityDefault);
+        return Math.Clamp(density, 0, Math.Max(0, maxAICars));
+    }
+
     /// <summary>
-    /// Creates <see cref="maxAICars"/> cars ahead of the AI spawn point: every <see cref="OncomingShare"/>rd one
+    /// Creates <see cref="trafficCarCount"/> cars ahead of the AI spawn point: every <see cref="OncomingShare"/>rd one
     /// in an oncoming lane, the others in the bus's direction, mostly by the kerb, each lane a column of cars
     /// 10 to 30 units apart bumper to bumper.
     /// </summary>
     public void initAICars()
     {
+        int count = trafficCarCount();
         if (AICarPrefabs.Count == 0)
         {
             return;
@@ -118,7 +127,7 @@ public sealed class RoadGenerator : Component
         {
             next[lane] = origin.Z;
         }
-        for (int i = 0; i < maxAICars; i++)
+        for (int i = 0; i < count; i++)
         {
             Template<AICarManager> template = AICarPrefabs[GameRandom.Range(0, AICarPrefabs.Count)];
             int dir = i % OncomingShare == OncomingShare - 1 ? -1 : 1;

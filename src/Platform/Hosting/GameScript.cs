@@ -5,7 +5,7 @@ namespace BusGame.Platform;
 /// <summary>
 /// Timed input for scripted runs. One line each: "T VERB ARGS", T in seconds since the run started,
 /// '#' starts a comment. Verbs: press KEY, release KEY, tap PATH, down PATH, up PATH, drag PATH DX DY,
-/// tilt X, screenshot FILE, report FILE, quit.
+/// tilt X, axis NAME VALUE, padpress NAME, padrelease NAME, screenshot FILE, report FILE, quit.
 /// </summary>
 public sealed class GameScript
 {
@@ -26,6 +26,9 @@ public sealed class GameScript
         ["up"] = 1,
         ["drag"] = 3,
         ["tilt"] = 1,
+        ["axis"] = 2,
+        ["padpress"] = 1,
+        ["padrelease"] = 1,
         ["screenshot"] = 1,
         ["report"] = 1,
         ["quit"] = 0,
@@ -103,6 +106,20 @@ public sealed class GameScript
                 case "tilt":
                     RequireNumber(file, n, args[0]);
                     break;
+                case "axis":
+                    if (!TryPadAxis(args[0], out _))
+                    {
+                        throw new ScriptException(file, n, $"unknown gamepad axis '{args[0]}' (expected one of {string.Join(", ", Enum.GetNames<PadAxis>())})");
+                    }
+                    RequireNumber(file, n, args[1]);
+                    break;
+                case "padpress":
+                case "padrelease":
+                    if (!TryPadButton(args[0], out _))
+                    {
+                        throw new ScriptException(file, n, $"unknown gamepad button '{args[0]}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+                    }
+                    break;
             }
             lines.Add(new ScriptLine(t, verb, args, n));
         }
@@ -113,6 +130,13 @@ public sealed class GameScript
 
     public static bool IsKeyName(string key) =>
         (key.Length == 1 && (char.IsAsciiLetter(key[0]) || char.IsAsciiDigit(key[0]))) || NamedKeys.Contains(key);
+
+    /// <summary>Exact names only, as the README lists them; numbers are not names.</summary>
+    public static bool TryPadAxis(string name, out PadAxis axis) =>
+        Enum.TryParse(name, ignoreCase: false, out axis) && Enum.IsDefined(axis) && !char.IsDigit(name[0]);
+
+    public static bool TryPadButton(string name, out PadButton button) =>
+        Enum.TryParse(name, ignoreCase: false, out button) && Enum.IsDefined(button) && !char.IsDigit(name[0]);
 
     public static float Number(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 

@@ -21,6 +21,9 @@ public static partial class Input
     /// <summary>Stick values below this are treated as the stick at rest.</summary>
     public const float StickDeadZone = 0.19f;
 
+    /// <summary>Trigger values below this are treated as released, so a worn trigger never drives by itself.</summary>
+    public const float TriggerDeadZone = 0.05f;
+
     public const float TiltKeyRate = 2f;
 
     public const int DefaultScreenWidth = 1280;
@@ -33,6 +36,11 @@ public static partial class Input
     private static readonly bool[] KeysWereHeld = new bool[RawInputState.KeyCount];
     private static readonly bool[] ButtonsHeld = new bool[RawInputState.MouseButtonCount];
     private static readonly bool[] ButtonsWereHeld = new bool[RawInputState.MouseButtonCount];
+    private static readonly bool[] PadHeld = new bool[RawInputState.PadButtonCount];
+    private static readonly bool[] PadWereHeld = new bool[RawInputState.PadButtonCount];
+    private static Vector2 padStick;
+    private static float padLeftTrigger;
+    private static float padRightTrigger;
 
     private static Vector2 pointer;
     private static Vector2 previousPointer;
@@ -78,6 +86,25 @@ public static partial class Input
 
     public static bool GetMouseButtonUp(int button) => !ButtonsHeld[CheckButton(button)] && ButtonsWereHeld[button];
 
+    /// <summary>A gamepad is connected (or a script drives one).</summary>
+    public static bool hasGamepad { get; private set; }
+
+    public static bool GetPadButton(PadButton button) => PadHeld[PadIndex(button)];
+
+    public static bool GetPadButtonDown(PadButton button) => PadHeld[PadIndex(button)] && !PadWereHeld[(int)button];
+
+    public static bool GetPadButtonUp(PadButton button) => !PadHeld[PadIndex(button)] && PadWereHeld[(int)button];
+
+    /// <summary>A gamepad control this frame: the stick past its dead zone (−1..1, y up), a trigger past its own (0..1).</summary>
+    public static float GetPadAxis(PadAxis axis) => axis switch
+    {
+        PadAxis.LeftX => padStick.X,
+        PadAxis.LeftY => padStick.Y,
+        PadAxis.LeftTrigger => padLeftTrigger,
+        PadAxis.RightTrigger => padRightTrigger,
+        _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "Unknown gamepad axis."),
+    };
+
     public static Touch GetTouch(int index)
     {
         if (index < 0 || index >= touchCount)
@@ -109,6 +136,7 @@ public static partial class Input
         float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
         Array.Copy(KeysHeld, KeysWereHeld, KeysHeld.Length);
         Array.Copy(ButtonsHeld, ButtonsWereHeld, ButtonsHeld.Length);
+        Array.Copy(PadHeld, PadWereHeld, PadHeld.Length);
         previousPointer = pointer;
 
         Raw.Clear();
@@ -143,7 +171,12 @@ public static partial class Input
 
         UpdateTouch();
 
+        hasGamepad = Raw.HasGamepad;
+        Array.Copy(Raw.PadButtonArray, PadHeld, PadHeld.Length);
         Vector2 stick = Raw.HasGamepad ? DeadZone(Raw.GamepadStick) : Vector2.Zero;
+        padStick = stick;
+        padLeftTrigger = Raw.HasGamepad ? Trigger(Raw.GamepadLeftTrigger) : 0f;
+        padRightTrigger = Raw.HasGamepad ? Trigger(Raw.GamepadRightTrigger) : 0f;
         horizontalRaw = KeyAxis(Key.Right, Key.D, Key.Left, Key.A, stick.X);
         verticalRaw = KeyAxis(Key.Up, Key.W, Key.Down, Key.S, stick.Y);
         horizontal = Smooth(horizontal, horizontalRaw, dt);
@@ -159,6 +192,11 @@ public static partial class Input
         Array.Clear(KeysWereHeld);
         Array.Clear(ButtonsHeld);
         Array.Clear(ButtonsWereHeld);
+        Array.Clear(PadHeld);
+        Array.Clear(PadWereHeld);
+        padStick = Vector2.Zero;
+        padLeftTrigger = padRightTrigger = 0f;
+        hasGamepad = false;
         Raw.Clear();
         InjectorInstance.Reset();
         pointer = Vector2.Zero;
@@ -221,6 +259,14 @@ public static partial class Input
             return a <= StickDeadZone || float.IsNaN(v) ? 0f : MathF.Sign(v) * MathF.Min(1f, (a - StickDeadZone) / (1f - StickDeadZone));
         }
     }
+
+    private static float Trigger(float v) =>
+        float.IsNaN(v) || v <= TriggerDeadZone ? 0f : MathF.Min(1f, (v - TriggerDeadZone) / (1f - TriggerDeadZone));
+
+    private static int PadIndex(PadButton button) =>
+        (int)button >= 0 && (int)button < PadHeld.Length
+            ? (int)button
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Unknown gamepad button.");
 
     private static void UpdateAcceleration(float dt)
     {

@@ -7,8 +7,9 @@ public static class DataDirectory
 
     /// <summary>
     /// The --data-dir value wins, then the environment variable, then the user's local application data
-    /// folder + "busgame" (~/.local/share/busgame on Linux). The folder is created when missing and checked
-    /// for writing; <see cref="DataDirectoryException"/> says why it cannot be used.
+    /// folder + "busgame" (~/.local/share/busgame on Linux). The folder is created when it can be; one that
+    /// cannot be written still runs the game, without saving. <see cref="DataDirectoryException"/> says why
+    /// no folder could be named at all.
     /// </summary>
     public static string Resolve(string? optionValue) =>
         Resolve(optionValue, Environment.GetEnvironmentVariable,
@@ -48,15 +49,10 @@ public static class DataDirectory
         try
         {
             Directory.CreateDirectory(full);
-            // Saving needs to create files here, so try it now rather than fail at the first save.
-            string probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataDirectoryException($"Data directory '{full}' (from {source}) cannot be used: {OneLine(e.Message)}", e);
+            // The storage finds this too and says once that the run cannot save; the game still plays.
         }
         return full;
     }

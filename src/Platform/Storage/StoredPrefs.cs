@@ -21,4 +21,7 @@ public static class StoredPrefs
     public static bool HasKey(string key) => Current.HasKey(key);
 
     public static bool Save() => Current.Save();
+
+    /// <summary>One event, one save: the writes of <paramref name="changes"/> are stored together in one replace.</summary>
+    public static bool Batch(Action changes) => Current.Batch(changes);
 }

@@ -29,7 +29,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void BadInputEndsWithOneLineAndExitCode2(string[] args, string mentions)
+    public void Bad_input_ends_with_one_line_and_exit_code_2(string[] args, string mentions)
     {
         (int code, _, string err) = Run(args);
         Assert.Equal(2, code);
@@ -40,7 +40,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void ABadScriptLineNamesFileAndLine()
+    public void A_bad_script_line_names_file_and_line()
     {
         string file = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}.txt");
         File.WriteAllText(file, "# drive\n0 press Up\n1.5 honk\n");
@@ -58,7 +58,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessRunWritesItsReportInTheChosenDataFolder()
+    public void Headless_run_writes_its_report_in_the_chosen_data_folder()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
         string report = Path.Combine(dir, "report.json");
@@ -79,7 +79,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HelpListsTheOptions()
+    public void Help_lists_the_options()
     {
         (int code, string output, _) = Run("--help");
         Assert.Equal(0, code);

@@ -11,7 +11,7 @@ public sealed class CullingTests
     [InlineData(105f, 0, false)]
     [InlineData(-10f, 0, false)]
     [InlineData(20f, 5, false)]
-    public void OnlyObjectsInsideTheViewAndOnSeenLayersAreDrawn(float z, int layer, bool drawn)
+    public void Only_objects_inside_the_view_and_on_seen_layers_are_drawn(float z, int layer, bool drawn)
     {
         (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
         cam.farClipPlane = 100f;
@@ -29,7 +29,7 @@ public sealed class CullingTests
     }
 
     [Fact]
-    public void ShorterFarClipHidesWhatItUsedToShow()
+    public void Shorter_far_clip_hides_what_it_used_to_show()
     {
         (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
         Stage.Box(new Vector3(0f, 0f, 20f), Stage.White, size: 2f);
@@ -44,7 +44,7 @@ public sealed class CullingTests
     }
 
     [Fact]
-    public void DisabledRendererAndInactiveObjectAreNotDrawn()
+    public void Disabled_renderer_and_inactive_object_are_not_drawn()
     {
         (Engine engine, _) = Stage.Create();
         MeshRenderer a = Stage.Box(new Vector3(-2f, 0f, 10f), Stage.White, name: "A");

@@ -12,7 +12,7 @@ public sealed class HandednessTests
     [InlineData(false, 0f, 2f, false, true)]
     [InlineData(true, 3f, 0f, true, false)]
     [InlineData(true, 0f, 2f, false, true)]
-    public void ObjectLandsWhereOurAxesAndTheCameraMathSayItDoes(bool orthographic, float x, float y, bool expectRight, bool expectTop)
+    public void Object_lands_where_our_axes_and_the_camera_math_say_it_does(bool orthographic, float x, float y, bool expectRight, bool expectTop)
     {
         (Engine engine, BusGame.Platform.Camera cam) = Stage.Create(orthographic);
         var at = new Vector3(x, y, 10f);
@@ -38,7 +38,7 @@ public sealed class HandednessTests
     }
 
     [Fact]
-    public void QueuedScreenshotMakesItsFolderAndHoldsTheFrame()
+    public void Queued_screenshot_makes_its_folder_and_holds_the_frame()
     {
         (Engine engine, _) = Stage.Create();
         Stage.Box(new Vector3(3f, 0f, 10f), Stage.White);
@@ -69,7 +69,7 @@ public sealed class HandednessTests
     }
 
     [Fact]
-    public void ScreenshotWithAnotherExtensionIsRefusedWithAMessage()
+    public void Screenshot_with_another_extension_is_refused_with_a_message()
     {
         using var renderer = new RaylibRenderer();
         var errors = new StringWriter();

@@ -10,7 +10,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class InstancingTests
 {
     [Fact]
-    public void InstancedDrawLooksLikeOneDrawPerCopyWithFewerCalls()
+    public void Instanced_draw_looks_like_one_draw_per_copy_with_fewer_calls()
     {
         (Engine engine, _) = Stage.Create();
         Stage.Sun(new Vector3(40f, 30f, 0f));
@@ -42,7 +42,7 @@ public sealed class InstancingTests
     }
 
     [Fact]
-    public void MeshLargerThanSixteenBitIndicesIsDrawnWhole()
+    public void Mesh_larger_than_sixteen_bit_indices_is_drawn_whole()
     {
         (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
         var wall = new SceneObject("Wall");

@@ -9,7 +9,7 @@ public sealed class MeshChunkerTests
     [InlineData(65535)]
     [InlineData(7)]
     [InlineData(3)]
-    public void ChunksKeepEveryTriangleWoundTheOtherWayWithinTheVertexLimit(int limit)
+    public void Chunks_keep_every_triangle_wound_the_other_way_within_the_vertex_limit(int limit)
     {
         BusGame.Platform.Mesh mesh = BusGame.Platform.Mesh.Sphere(1f, 8, 6);
         int[] tris = mesh.triangles;
@@ -39,7 +39,7 @@ public sealed class MeshChunkerTests
     }
 
     [Fact]
-    public void SubMeshesAreCutSeparatelyAndVFlipsForTheDevice()
+    public void Sub_meshes_are_cut_separately_and_V_flips_for_the_device()
     {
         var m = new BusGame.Platform.Mesh("Two")
         {

@@ -7,7 +7,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class MeshUploadTests
 {
     [Fact]
-    public void SharedMeshIsUploadedOnceAndAgainOnlyWhenItChanges()
+    public void Shared_mesh_is_uploaded_once_and_again_only_when_it_changes()
     {
         (Engine engine, _) = Stage.Create();
         MeshRenderer a = Stage.Box(new Vector3(-2f, 0f, 10f), Stage.White, name: "A");
@@ -31,7 +31,7 @@ public sealed class MeshUploadTests
     }
 
     [Fact]
-    public void BrokenMeshIsReportedOnceAndSkippedWhileTheRestIsDrawn()
+    public void Broken_mesh_is_reported_once_and_skipped_while_the_rest_is_drawn()
     {
         (Engine engine, _) = Stage.Create();
         Stage.Box(new Vector3(-2f, 0f, 10f), Stage.White, name: "Good");

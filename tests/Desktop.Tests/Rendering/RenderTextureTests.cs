@@ -8,7 +8,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class RenderTextureTests
 {
     [Fact]
-    public void CameraWithTargetDrawsIntoItUprightAndNotOnTheScreen()
+    public void Camera_with_target_draws_into_it_upright_and_not_on_the_screen()
     {
         // The main camera looks along +z at nothing; the map camera looks back along −z at the box.
         (Engine engine, _) = Stage.Create();
@@ -38,7 +38,7 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
-    public void TargetIsRedrawnEveryRefreshFramesOnly()
+    public void Target_is_redrawn_every_refresh_frames_only()
     {
         (Engine engine, _) = Stage.Create();
         var target = new RenderTexture("Map", 64, 64) { refreshEveryFrames = 3 };
@@ -57,7 +57,7 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
-    public void CamerasDrawInDepthOrderSoTheHighestDepthEndsOnTop()
+    public void Cameras_draw_in_depth_order_so_the_highest_depth_ends_on_top()
     {
         (Engine engine, PCamera low) = Stage.Create();
         low.depth = 5f;

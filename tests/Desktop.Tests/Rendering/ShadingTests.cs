@@ -9,7 +9,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class ShadingTests
 {
     [Fact]
-    public void EmissionBrightensEveryRendererOfTheMaterialOnlyWhileItsKeywordIsOn()
+    public void Emission_brightens_every_renderer_of_the_material_only_while_its_keyword_is_on()
     {
         (Engine engine, _) = Stage.Create();
         var lamp = new PMaterial(new PColor(0.2f, 0.05f, 0.05f), "Brake");
@@ -32,7 +32,7 @@ public sealed class ShadingTests
     }
 
     [Fact]
-    public void SunLightsFacesTurnedTowardsIt()
+    public void Sun_lights_faces_turned_towards_it()
     {
         (Engine engine, _) = Stage.Create();
         var grey = new PMaterial(new PColor(0.6f, 0.6f, 0.6f), "Grey");
@@ -50,7 +50,7 @@ public sealed class ShadingTests
     }
 
     [Fact]
-    public void FogFadesTowardsTheFarClipIntoTheFogColour()
+    public void Fog_fades_towards_the_far_clip_into_the_fog_colour()
     {
         (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
         cam.farClipPlane = 100f;
@@ -72,7 +72,7 @@ public sealed class ShadingTests
     }
 
     [Fact]
-    public void BlendedMaterialShowsWhatIsBehindIt()
+    public void Blended_material_shows_what_is_behind_it()
     {
         (Engine engine, _) = Stage.Create();
         Stage.Box(new Vector3(0f, 0f, 12f), new PMaterial(new PColor(1f, 0f, 0f), "Red") { unlit = true }, size: 3f);

@@ -33,7 +33,7 @@ public sealed class SmoothMotionDrawingTests
     [InlineData(true, false)]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void PartsOfAStepMovedRootAreDrawnBetweenItsStepsAndAFollowingCameraKeepsThemStill(bool instancing, bool cameraFollows)
+    public void Parts_of_a_step_moved_root_are_drawn_between_its_steps_and_a_following_camera_keeps_them_still(bool instancing, bool cameraFollows)
     {
         (Engine engine, PCamera cam) = Stage.Create();
         var root = new SceneObject("Mover");

@@ -10,7 +10,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class TextureCacheTests
 {
     [Fact]
-    public void PixelTextureIsUploadedTopRowFirstAndAgainOnlyAfterApply()
+    public void Pixel_texture_is_uploaded_top_row_first_and_again_only_after_apply()
     {
         var t = new PixelTexture("Lamps", 2, 2);
         t.SetPixel(0, 0, PColor.red);
@@ -33,7 +33,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void TexturedQuadShowsTheImageUpright()
+    public void Textured_quad_shows_the_image_upright()
     {
         (Engine engine, _) = Stage.Create();
         var t = new PixelTexture("Sign", 1, 2);
@@ -55,7 +55,7 @@ public sealed class TextureCacheTests
     }
 
     [Fact]
-    public void AskingForANonDrawableTextureNamesIt()
+    public void Asking_for_a_non_drawable_texture_names_it()
     {
         var e = Assert.Throws<ArgumentException>(() => TextureCache.Get(new OddTexture()));
         Assert.Contains("Odd", e.Message);

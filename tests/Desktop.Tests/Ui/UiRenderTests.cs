@@ -11,7 +11,7 @@ namespace BusGame.Desktop.Tests;
 public sealed class UiRenderTests
 {
     [Fact]
-    public void APanelATextAndAnImageLandOnTheirScreenRectangles()
+    public void A_panel_a_text_and_an_image_land_on_their_screen_rectangles()
     {
         var engine = new Engine();
         var root = new SceneObject("Canvas");
@@ -47,7 +47,7 @@ public sealed class UiRenderTests
     }
 
     [Fact]
-    public void MasksClipTheirChildrenAndTurnedElementsDrawTurned()
+    public void Masks_clip_their_children_and_turned_elements_draw_turned()
     {
         var engine = new Engine();
         var root = new SceneObject("Canvas");

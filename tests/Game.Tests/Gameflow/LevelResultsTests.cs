@@ -270,20 +270,35 @@ public class LevelResultsTests
         Assert.Equal(1, s.Prefs.GetInt(StoredKeys.UserRatedGame, 0));
     }
 
-    [Fact]
-    public void A_coin_secret_adds_to_the_earnings_at_once_but_reaches_the_total_only_at_the_level_end()
+    [Theory]
+    [InlineData(true, 100 + 25 + 50 + 60)]
+    [InlineData(false, 100)]
+    public void A_coin_secret_counts_toward_the_earnings_at_once_but_is_paid_only_by_a_completed_level(bool complete, int totalAfter)
     {
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TotalCoins, 100));
-        s.Gm.OnSecretFound("Secret1", "You found a bag of coins!", 25);
+        s.Gm.OnSecretFound("Secret1", "You got 25 coins. Finish the level to claim.", 25);
         Assert.Equal(25, s.Gm.earnedCoins);
         Assert.Equal(100, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
-        Assert.Equal("You found a bag of coins!", s.TextOf("Feedback/Text"));
+        Assert.Equal("You got 25 coins. Finish the level to claim.", s.TextOf("Feedback/Text"));
         Assert.Equal(new[] { "Secret1" }, s.Gm.foundSecrets);
 
-        s.Gm.OnOutOfFuel();
-        s.Seconds(1.2f);
-        Assert.Equal(125, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
-        Assert.False(s.Prefs.HasKey("SecretFound_Secret1"));
+        if (complete)
+        {
+            s.Gm.earnedCoins += 50;
+            s.Gm.OnPassengersLoaded(0);
+        }
+        else
+        {
+            s.Gm.OnOutOfFuel();
+        }
+        s.Seconds(2.5f);
+        Assert.Equal(totalAfter, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
+        Assert.Equal(complete, s.Prefs.HasKey("SecretFound_Secret1"));
+        if (!complete)
+        {
+            // Nothing of the secret is left to double by the rewarded advertisement either.
+            Assert.Equal(0, s.Gm.earnedCoins);
+        }
     }
 
     [Fact]

@@ -86,6 +86,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_purchase_is_one_save_holding_both_the_price_and_the_bus()
+    {
+        MenuScene s = Shop(p => p.SetInt("TotalCoins", 2000));
+        var storage = (MemoryPreferencesStorage)s.Prefs.Storage;
+        s.Tap(Card(1));
+        int saves = storage.SaveCount;
+
+        s.Tap(Dialog + "/YesButton");
+
+        // A kill can come only before that one save or after it: never a price paid for no bus.
+        Assert.Equal(saves + 1, storage.SaveCount);
+        Assert.Equal(PreferenceValue.FromInt(500), storage.Stored["TotalCoins"]);
+        Assert.Equal(PreferenceValue.FromInt(1), storage.Stored["VehiclePurchased_1"]);
+    }
+
+    [Fact]
     public void Answering_no_changes_neither_coins_nor_ownership_nor_selection()
     {
         MenuScene s = Shop(p => p.SetInt("TotalCoins", 5000));

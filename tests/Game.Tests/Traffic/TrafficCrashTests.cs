@@ -29,7 +29,8 @@ public class TrafficCrashTests
     [Fact]
     public void Hitting_a_police_car_freezes_it_with_its_siren_and_lights_and_stages_the_police_scene()
     {
-        using DrivingScene s = DrivingScene.Running();
+        // Dense traffic, so a police car is among it.
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TrafficDensity, 30));
         AICarManager police = CarInFrontOfTheBus(s, c => c.isPolice);
         Assert.Equal(GameState.StartPoliceCrashAnimation, s.Gm.gameState);
         Assert.Same(police.transform, s.Gm.crashAnimationCar);

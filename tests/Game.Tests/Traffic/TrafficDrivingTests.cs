@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusGame.Platform;
-using static BusGame.Game.Tests.World.WorldScene;
+using static BusGame.Game.Tests.WorldScene;
 
 namespace BusGame.Game.Tests.Traffic;
 
@@ -218,16 +218,17 @@ public class TrafficDrivingTests
         Assert.True(sawJump, "the car never came back");
     }
 
-    [Fact]
-    public void A_car_does_not_drive_outside_a_running_level()
+    [Theory]
+    [InlineData(GameState.LevelFailed)]
+    [InlineData(GameState.Paused)]
+    [InlineData(GameState.Loading)]
+    [InlineData(GameState.PoliceCrashAnimation)]
+    public void A_car_does_not_drive_outside_a_running_level(GameState state)
     {
-        foreach (GameState state in new[] { GameState.LevelFailed, GameState.Paused, GameState.Loading, GameState.PoliceCrashAnimation })
-        {
-            TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 10f), new Vector3(5.25f, 0f, 200f), state: state);
-            Vector3 start = rig.CarPosition;
-            rig.Host.RunSeconds(1f);
-            AssertNear(start, rig.CarPosition);
-        }
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 10f), new Vector3(5.25f, 0f, 200f), state: state);
+        Vector3 start = rig.CarPosition;
+        rig.Host.RunSeconds(1f);
+        AssertNear(start, rig.CarPosition);
     }
 
     [Fact]
@@ -248,7 +249,7 @@ public class TrafficDrivingTests
     }
 
     [Fact]
-    public void The_traffic_count_is_the_generators_and_a_third_comes_the_other_way_without_overlaps()
+    public void The_traffic_density_sets_the_count_and_a_third_comes_the_other_way_without_overlaps()
     {
         RoadGenerator road = null!;
         TestHost host = Host(() =>
@@ -256,7 +257,8 @@ public class TrafficDrivingTests
             Controller();
             road = BareRoad(3, 480f);
             road.AICarPrefabs.AddRange(TrafficCars.All());
-            road.maxAICars = 18;
+            // The stored density sets the count, up to the generator's limit.
+            StoredPrefs.SetInt(StoredKeys.TrafficDensity, 18);
         });
         host.RunFrame();
         Assert.Equal(18, road.aiCars.Count);

@@ -25,7 +25,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void AWatchedRewardedCardPaysThenCloses()
+    public void A_watched_rewarded_card_pays_then_closes()
     {
         ads.LoadRewarded("rewarded-unit");
         Run(0.9f);
@@ -49,7 +49,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void ClosingTheRewardedCardEarlyPaysNothing()
+    public void Closing_the_rewarded_card_early_pays_nothing()
     {
         ads.LoadRewarded("rewarded-unit");
         Run(1.1f);
@@ -63,7 +63,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void LoadingRunsOnUnscaledTimeAndABlankUnitFails()
+    public void Loading_runs_on_unscaled_time_and_a_blank_unit_fails()
     {
         Time.timeScale = 0f;
         ads.LoadRewarded("rewarded-unit");
@@ -81,7 +81,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void AnInterstitialShownBeforeItHasLoadedDoesNothing()
+    public void An_interstitial_shown_before_it_has_loaded_does_nothing()
     {
         ads.CreateBanner("banner-unit", AdPosition.Top);
         ads.LoadBanner();
@@ -102,7 +102,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void TwoBannerRequestsLeaveOneBanner()
+    public void Two_banner_requests_leave_one_banner()
     {
         for (int i = 0; i < 2; i++)
         {
@@ -121,7 +121,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void TheGameGetsNoPointerWhileACardIsOpenAndAHeldControlLetsGo()
+    public void The_game_gets_no_pointer_while_a_card_is_open_and_a_held_control_lets_go()
     {
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -167,7 +167,7 @@ public class AdvertisingTests
     }
 
     [Fact]
-    public void TheServiceOutlivesASceneChange()
+    public void The_service_outlives_a_scene_change()
     {
         var scenes = new SceneRegistry();
         scenes.Register("First", () => new SceneObject("Starter"));

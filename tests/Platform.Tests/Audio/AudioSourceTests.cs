@@ -38,7 +38,7 @@ public sealed class AudioSourceTests : IDisposable
     [InlineData(2f, 0.55f, false)]
     [InlineData(0.5f, 1.9f, true)]
     [InlineData(-2f, 0.55f, false)]
-    public void ASinglePlayLastsTheClipLengthOverThePitch(float pitch, float after, bool playing)
+    public void A_single_play_lasts_the_clip_length_over_the_pitch(float pitch, float after, bool playing)
     {
         AudioSource s = Source();
         s.pitch = pitch;
@@ -49,7 +49,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayingTimeIsUnscaledAndNeedsNoDevice()
+    public void Playing_time_is_unscaled_and_needs_no_device()
     {
         engine.AudioBackend = null;
         AudioSource s = Source();
@@ -62,7 +62,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void APitchChangeMidwayChangesWhenItEnds()
+    public void A_pitch_change_midway_changes_when_it_ends()
     {
         AudioSource s = Source();
         s.Play();
@@ -76,7 +76,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ALoopPlaysUntilStopped()
+    public void A_loop_plays_until_stopped()
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -91,7 +91,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlaysAreRecordedWithTheirSettingsAndGameTime()
+    public void Plays_are_recorded_with_their_settings_and_game_time()
     {
         Run(1f);
         AudioSource s = Source(loop: true);
@@ -110,7 +110,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsOverlapWithoutTouchingTheClipOrIsPlaying()
+    public void One_shots_overlap_without_touching_the_clip_or_is_playing()
     {
         AudioSource s = Source();
         s.PlayOneShot(blip);
@@ -127,7 +127,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void VolumePitchAndMuteReachPlayingVoicesAtOnce()
+    public void Volume_pitch_and_mute_reach_playing_voices_at_once()
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -149,7 +149,7 @@ public sealed class AudioSourceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DisablingOrDestroyingSilencesEverything(bool destroy)
+    public void Disabling_or_destroying_silences_everything(bool destroy)
     {
         AudioSource s = Source(loop: true);
         s.Play();
@@ -172,7 +172,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnEnablePlaysEachTimeTheSourceIsEnabled()
+    public void Play_on_enable_plays_each_time_the_source_is_enabled()
     {
         var obj = new SceneObject("Siren");
         obj.SetActive(false);
@@ -191,7 +191,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsTheRemainingTime()
+    public void Pause_holds_the_remaining_time()
     {
         AudioSource s = Source();
         s.Play();
@@ -209,7 +209,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayAgainRestartsAndAnotherClipStopsTheOldOne()
+    public void Play_again_restarts_and_another_clip_stops_the_old_one()
     {
         AudioSource s = Source();
         s.Play();
@@ -225,7 +225,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void NothingToPlayIsQuietlyIgnored()
+    public void Nothing_to_play_is_quietly_ignored()
     {
         AudioSource s = Source();
         s.clip = null;
@@ -242,7 +242,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void TheMasterVolumeIsRecordedWithEachPlay()
+    public void The_master_volume_is_recorded_with_each_play()
     {
         AudioMixer.masterVolume = 0.5f;
         Source().Play();
@@ -252,5 +252,47 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(new[] { 0.5f, 0f }, audio.Plays.Select(p => p.MasterVolume));
         AudioMixer.masterVolume = 7f;
         Assert.Equal(1f, AudioMixer.masterVolume);
+    }
+
+    [Fact]
+    public void TheHoldFreezesTheGamesVoicesWhereTheyAreAndInterfaceSourcesPlayOn()
+    {
+        AudioSource game = Source(second);
+        AudioSource ui = Source(second);
+        ui.ignoreHold = true;
+        game.Play();
+        Run(0.5f);
+        AudioMixer.gameSoundsHeld = true;
+        // Started during the hold: it waits too.
+        game.PlayOneShot(blip);
+        ui.Play();
+        Run(2f);
+        Assert.True(game.isPlaying);
+        Assert.Equal(0.5f, game.time, 2);
+        Assert.Equal(1, game.oneShotCount);
+        Assert.False(ui.isPlaying);
+        Assert.Empty(audio.PlayingVoices);
+
+        AudioMixer.gameSoundsHeld = false;
+        Assert.Equal(2, audio.PlayingVoices.Count);
+        Run(0.6f);
+        Assert.False(game.isPlaying);
+        Assert.Equal(0, game.oneShotCount);
+    }
+
+    [Fact]
+    public void ChannelVolumesScaleTheirSourcesAtOnce()
+    {
+        AudioSource engineSound = Source(second, loop: true);
+        engineSound.channel = AudioChannel.Engine;
+        engineSound.volume = 0.5f;
+        AudioSource effect = Source(second, loop: true);
+        engineSound.Play();
+        effect.Play();
+        AudioMixer.SetChannelVolume(AudioChannel.Engine, 0.4f);
+        Assert.Equal(0.2f, audio.PlayingVoices[0].Volume, 4);
+        Assert.Equal(1f, audio.PlayingVoices[1].Volume, 4);
+        AudioMixer.SetChannelVolume(AudioChannel.Effects, 2f);
+        Assert.Equal(1f, audio.PlayingVoices[1].Volume, 4);
     }
 }

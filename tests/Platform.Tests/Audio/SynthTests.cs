@@ -35,7 +35,7 @@ public sealed class SynthTests
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Saw)]
     [InlineData(Waveform.Triangle)]
-    public void A440HzToneCrossesZeroAbout880TimesASecond(Waveform wave)
+    public void A_440_Hz_tone_crosses_zero_about_880_times_a_second(Waveform wave)
     {
         float[] s = Synth.Tone(wave, 440f, 1f);
 
@@ -43,22 +43,21 @@ public sealed class SynthTests
         Assert.InRange(ZeroCrossings(s), 878, 882);
     }
 
-    [Fact]
-    public void ASweepStartsAndEndsAtItsFrequencies()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sweep_starts_and_ends_at_its_frequencies(bool exponential)
     {
-        foreach (bool exponential in new[] { false, true })
-        {
-            float[] s = Synth.Sweep(Waveform.Sine, 200f, 1600f, 2f, exponential: exponential);
-            int tenth = Rate / 10;
+        float[] s = Synth.Sweep(Waveform.Sine, 200f, 1600f, 2f, exponential: exponential);
+        int tenth = Rate / 10;
 
-            // Over the first and last tenth of a second the mean frequency stays near the ends.
-            Assert.InRange(ZeroCrossings(s.AsSpan(0, tenth)) * 5, 190, 260);
-            Assert.InRange(ZeroCrossings(s.AsSpan(s.Length - tenth)) * 5, 1450, 1610);
-        }
+        // Over the first and last tenth of a second the mean frequency stays near the ends.
+        Assert.InRange(ZeroCrossings(s.AsSpan(0, tenth)) * 5, 190, 260);
+        Assert.InRange(ZeroCrossings(s.AsSpan(s.Length - tenth)) * 5, 1450, 1610);
     }
 
     [Fact]
-    public void AnEnvelopePeaksAtTheEndOfItsAttackHoldsTheSustainAndReleasesToSilence()
+    public void An_envelope_peaks_at_the_end_of_its_attack_holds_the_sustain_and_releases_to_silence()
     {
         float[] flat = Synth.Tone(Waveform.Square, 0f, 1f);
         var env = new Adsr(Attack: 0.1f, Decay: 0.2f, Sustain: 0.5f, Release: 0.3f);
@@ -74,7 +73,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void AnEnvelopeShorterThanItsSoundStillEndsSilent()
+    public void An_envelope_shorter_than_its_sound_still_ends_silent()
     {
         float[] s = Synth.Tone(Waveform.Square, 0f, 0.1f).Envelope(new Adsr(0.5f, 0.5f, 1f, 0.05f));
 
@@ -83,7 +82,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void ALowPassLowersHighFrequencyEnergyAndAHighPassLowFrequencyEnergy()
+    public void A_low_pass_lowers_high_frequency_energy_and_a_high_pass_low_frequency_energy()
     {
         float[] noise = Synth.Noise(NoiseColor.White, 1f, seed: 3);
         Assert.True(HighFrequencyEnergy(noise.LowPass(500f)) < HighFrequencyEnergy(noise) * 0.05);
@@ -95,7 +94,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void NoiseIsTheSameForTheSameSeedAndColouredNoiseIsDuller()
+    public void Noise_is_the_same_for_the_same_seed_and_coloured_noise_is_duller()
     {
         Assert.Equal(Synth.Noise(NoiseColor.Pink, 0.2f, 11), Synth.Noise(NoiseColor.Pink, 0.2f, 11));
         Assert.NotEqual(Synth.Noise(NoiseColor.White, 0.2f, 11), Synth.Noise(NoiseColor.White, 0.2f, 12));
@@ -123,7 +122,7 @@ public sealed class SynthTests
 
     [Theory]
     [MemberData(nameof(Generated))]
-    public void OutputStaysWithinPlusMinusOne(string name, float[] samples)
+    public void Output_stays_within_plus_minus_one(string name, float[] samples)
     {
         _ = name;
         Assert.InRange(Synth.Peak(samples), 0.5f, 1f);
@@ -131,7 +130,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void MixingCanGoOverButAClipIsLimited()
+    public void Mixing_can_go_over_but_a_clip_is_limited()
     {
         float[] loud = Synth.Mix(Synth.Tone(Waveform.Square, 100f, 0.1f), Synth.Tone(Waveform.Square, 100f, 0.2f));
 
@@ -143,7 +142,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void ConcatOverlayAndRepeatPlaceSamplesWhereExpected()
+    public void Concat_overlay_and_repeat_place_samples_where_expected()
     {
         float[] one = { 1f, 1f };
         float[] two = { 2f };
@@ -156,7 +155,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void ImpossibleSettingsAreClearErrors()
+    public void Impossible_settings_are_clear_errors()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(Waveform.Sine, 440f, -1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => Synth.Tone(Waveform.Sine, 440f, 1f, sampleRate: 0));

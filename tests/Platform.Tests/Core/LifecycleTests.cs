@@ -15,7 +15,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadRunsCreateAndEnableThenFirstFrameBeforeTheFirstFrame()
+    public void Scene_load_runs_create_and_enable_then_first_frame_before_the_first_frame()
     {
         Engine e = NewEngine(() =>
         {
@@ -30,7 +30,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FixedStepsFollowTheAccumulatorAndTheClamp()
+    public void Fixed_steps_follow_the_accumulator_and_the_clamp()
     {
         int steps = 0;
         Engine e = NewEngine(() => new SceneObject("a").AddComponent<HookRecorder>());
@@ -61,7 +61,7 @@ public class LifecycleTests
 
     [Theory]
     [MemberData(nameof(Transitions))]
-    public void EnableAndDisableFireOnRealTransitionsOnly(string action, string[] expected)
+    public void Enable_and_disable_fire_on_real_transitions_only(string action, string[] expected)
     {
         HookRecorder? rec = null;
         SceneObject? parent = null;
@@ -110,7 +110,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedInactiveIsCreatedOnFirstActivationAndGetsItsFirstFrameThen()
+    public void Object_created_inactive_is_created_on_first_activation_and_gets_its_first_frame_then()
     {
         SceneObject? o = null;
         Engine e = NewEngine(() =>
@@ -129,7 +129,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplateCopyRunsCreationHooksBeforeReturningAndFirstFrameLater()
+    public void Template_copy_runs_creation_hooks_before_returning_and_first_frame_later()
     {
         Engine e = NewEngine(() => { });
         var template = new Template("Bus", () =>
@@ -152,7 +152,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedDuringACallbackStartsOnTheNextPassNotTheCurrentOne()
+    public void Object_created_during_a_callback_starts_on_the_next_pass_not_the_current_one()
     {
         bool spawned = false;
         Engine e = NewEngine(() =>
@@ -173,7 +173,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneChangeHappensAtTheEndOfTheFrameAndDestroysEverything()
+    public void Scene_change_happens_at_the_end_of_the_frame_and_destroys_everything()
     {
         var scenes = new SceneRegistry()
             .Register("One", () => new SceneObject("a").AddComponent<HookRecorder>())
@@ -194,7 +194,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnExceptionInAHookIsReportedAndTheLoopGoesOn()
+    public void An_exception_in_a_hook_is_reported_and_the_loop_goes_on()
     {
         Engine e = NewEngine(() =>
         {

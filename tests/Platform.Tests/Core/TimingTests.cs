@@ -51,7 +51,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void DelayedCallRunsOnceWhenDueAndCanBeCancelled()
+    public void Delayed_call_runs_once_when_due_and_can_be_cancelled()
     {
         (Engine e, Timed t) = Setup();
         t.CallLater(nameof(Timed.Ping), 0.1f);
@@ -67,7 +67,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void AWrongMethodNameFailsAtTheCallNamingTypeAndMethod()
+    public void A_wrong_method_name_fails_at_the_call_naming_type_and_method()
     {
         (_, Timed t) = Setup();
         var ex = Assert.Throws<MissingMethodException>(() => t.CallLater("Pnig", 1f));
@@ -76,7 +76,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesTheClockCallsAndTimedWaitsButNotFrameWaits()
+    public void Time_scale_zero_freezes_the_clock_calls_and_timed_waits_but_not_frame_waits()
     {
         (Engine e, Timed t) = Setup();
         t.CallLater(nameof(Timed.Ping), 0.1f);
@@ -94,7 +94,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void SequencesStopWithTheirComponentAndEverythingDiesWithASceneChange()
+    public void Sequences_stop_with_their_component_and_everything_dies_with_a_scene_change()
     {
         (Engine e, Timed t) = Setup();
         Sequence s = t.StartSequence(t.Forever());
@@ -120,7 +120,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void AWaitNeverEndsBeforeTheNextFrame()
+    public void A_wait_never_ends_before_the_next_frame()
     {
         (Engine e, Timed t) = Setup();
         t.StartSequence(t.Forever());
@@ -130,7 +130,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void StopSequenceEndsOnlyThatOne()
+    public void Stop_sequence_ends_only_that_one()
     {
         (Engine e, Timed t) = Setup();
         Sequence a = t.StartSequence(t.Forever());
@@ -153,7 +153,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void MessagesReachEveryReceiverAndAMissingOneIsNotAnError()
+    public void Messages_reach_every_receiver_and_a_missing_one_is_not_an_error()
     {
         Receiver? a = null, b = null;
         var e = new Engine(new SceneRegistry().Register("S", () =>
@@ -171,7 +171,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void SeededRandomRepeatsAndHonoursItsRanges()
+    public void Seeded_random_repeats_and_honours_its_ranges()
     {
         GameRandom.Seed(42);
         int[] first = Enumerable.Range(0, 50).Select(_ => GameRandom.Range(0, 3)).ToArray();
@@ -196,7 +196,7 @@ public class TimingTests
     [InlineData(new[] { 0.03f }, 0.5f, 0.75f)]
     [InlineData(new[] { 0.015f, 0.02f }, 0f, 0.75f)]
     [InlineData(new[] { 1f }, 1f, 0.65f)]
-    public void StepFractionIsTheLeftoverShareOfAStepAfterTheFramesSteps(float[] frames, float lastScale, float expected)
+    public void Step_fraction_is_the_leftover_share_of_a_step_after_the_frames_steps(float[] frames, float lastScale, float expected)
     {
         var e = new Engine();
         for (int i = 0; i < frames.Length; i++)

@@ -20,7 +20,7 @@ public class TransformTests
     [InlineData(10, 0, 270)]
     [InlineData(80, 359, 1)]
     [InlineData(300, 120, 45)]
-    public void EulerAnglesRoundTripIntoZeroTo360(float x, float y, float z)
+    public void Euler_angles_round_trip_into_zero_to_360(float x, float y, float z)
     {
         Vector3 back = Rotation.ToEuler(Rotation.Euler(x, y, z));
         Assert.InRange(back.X, 0f, 360f);
@@ -30,7 +30,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotationsFollowOurAxes()
+    public void Rotations_follow_our_axes()
     {
         // A positive turn about y takes +z towards +x.
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, 90, 0)));
@@ -43,7 +43,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtPointsForwardAtTheTargetWithUpKeptUp()
+    public void Look_at_points_forward_at_the_target_with_up_kept_up()
     {
         var o = new SceneObject("cam");
         o.transform.position = new Vector3(0, 5, -10);
@@ -57,7 +57,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SetParentKeepsWorldPlacementOrLocalValues()
+    public void Set_parent_keeps_world_placement_or_local_values()
     {
         var parent = new SceneObject("p");
         parent.transform.position = new Vector3(10, 0, 0);
@@ -85,7 +85,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookUpsByNamePathTagLayerAndType()
+    public void Look_ups_by_name_path_tag_layer_and_type()
     {
         var canvas = new SceneObject("Canvas");
         var top = new SceneObject("TopPanel", canvas);

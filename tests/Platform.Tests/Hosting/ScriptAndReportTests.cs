@@ -15,7 +15,11 @@ public class ScriptAndReportTests
     [InlineData("1 drag A/B ten 0", 1, "'ten' is not a number")]
     [InlineData("-1 quit", 1, "not a time")]
     [InlineData("1 quit now", 1, "takes 0 arguments")]
-    public void BadLinesNameTheFileAndLine(string text, int line, string problem)
+    [InlineData("1 axis RightStick 1", 1, "unknown gamepad axis 'RightStick'")]
+    [InlineData("1 axis LeftX left", 1, "'left' is not a number")]
+    [InlineData("1 padpress a", 1, "unknown gamepad button 'a'")]
+    [InlineData("1 padrelease 3", 1, "unknown gamepad button '3'")]
+    public void Bad_lines_name_the_file_and_line(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => GameScript.Parse(text, "run.txt"));
         Assert.Equal(line, e.Line);
@@ -24,7 +28,7 @@ public class ScriptAndReportTests
     }
 
     [Fact]
-    public void LinesAreSortedByTimeKeepingFileOrderAndCommentsIgnored()
+    public void Lines_are_sorted_by_time_keeping_file_order_and_comments_ignored()
     {
         GameScript s = GameScript.Parse("2 quit\n0.5 press Space # go\n0.5 release Space\n  \n1 tilt -0.5\n1 press F12\n0 press 7");
         Assert.Equal(new[] { "press", "press", "release", "tilt", "press", "quit" }, s.Lines.Select(l => l.Verb));
@@ -52,7 +56,7 @@ public class ScriptAndReportTests
     }
 
     [Fact]
-    public void HeadlessRunPlaysTheScriptAndReportsObjectsComponentsAndPreferences()
+    public void Headless_run_plays_the_script_and_reports_objects_components_and_preferences()
     {
         string dir = Path.Combine(Path.GetTempPath(), "busgame-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -103,7 +107,7 @@ public class ScriptAndReportTests
     }
 
     [Fact]
-    public void ScriptTimesCountRunTimeSoAPausedGameCanBeResumed()
+    public void Script_times_count_run_time_so_a_paused_game_can_be_resumed()
     {
         var scenes = new SceneRegistry().Register("S", () => new SceneObject("x").AddComponent<KeyWatcher>());
         GameScript script = GameScript.Parse("0.5 press Space\n0.6 quit");
@@ -121,7 +125,7 @@ public class ScriptAndReportTests
     }
 
     [Fact]
-    public void ATapOnAMissingElementIsAScriptError()
+    public void A_tap_on_a_missing_element_is_a_script_error()
     {
         var scenes = new SceneRegistry().Register("S", () => new SceneObject("x"));
         GameScript script = GameScript.Parse("0 tap Canvas/Nope", "t.txt");

@@ -19,7 +19,7 @@ public sealed class InputTests : IDisposable
     private static (bool Down, bool Held, bool Up) KeyState(Key k) => (Inp.GetKeyDown(k), Inp.GetKey(k), Inp.GetKeyUp(k));
 
     [Fact]
-    public void AnInjectedKeyIsDownForOneFrameThenHeldThenUp()
+    public void An_injected_key_is_down_for_one_frame_then_held_then_up()
     {
         Injector.Press(Key.X);
         Frame();
@@ -34,7 +34,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ATapBetweenTwoFramesIsStillSeen()
+    public void A_tap_between_two_frames_is_still_seen()
     {
         Injector.Tap(Key.Space);
         Frame();
@@ -44,7 +44,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void EdgesComeFromTheBackendsHeldStatesAndMergeWithTheInjector()
+    public void Edges_come_from_the_backends_held_states_and_merge_with_the_injector()
     {
         backend.Keys.Add(Key.A);
         Injector.Press(Key.B);
@@ -64,7 +64,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void AnyKeyCoversKeysAndMouseButtons()
+    public void Any_key_covers_keys_and_mouse_buttons()
     {
         Frame();
         Assert.False(Inp.anyKey || Inp.anyKeyDown);
@@ -82,7 +82,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ThePointerIsOneTouchThroughItsPhases()
+    public void The_pointer_is_one_touch_through_its_phases()
     {
         Frame();
         Assert.Equal(0, Inp.touchCount);
@@ -119,7 +119,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void AScriptedPointerWinsOverTheMouseOnlyWhileItIsInUse()
+    public void A_scripted_pointer_wins_over_the_mouse_only_while_it_is_in_use()
     {
         backend.Pointer = new Vector2(10, 10);
         Frame(backend);
@@ -136,7 +136,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ScreenSizeComesFromTheBackendThenTheInjectorThenTheDefault()
+    public void Screen_size_comes_from_the_backend_then_the_injector_then_the_default()
     {
         Frame();
         Assert.Equal((1280, 720), (Inp.screenWidth, Inp.screenHeight));
@@ -159,7 +159,7 @@ public sealed class InputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AxisCases))]
-    public void HorizontalIsSmoothedAtThreeUnitsASecond(string name, Key[][] held, float[] expected)
+    public void Horizontal_is_smoothed_at_three_units_a_second(string name, Key[][] held, float[] expected)
     {
         _ = name;
         for (int i = 0; i < held.Length; i++)
@@ -175,7 +175,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void VerticalUsesUpDownAndWsAndRawIsImmediate()
+    public void Vertical_uses_up_down_and_W_S_and_raw_is_immediate()
     {
         Injector.Press(Key.W);
         Frame();
@@ -190,7 +190,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void AGamepadStickFeedsTheAxesPastItsDeadZoneAndKeysWin()
+    public void A_gamepad_stick_feeds_the_axes_past_its_dead_zone_and_keys_win()
     {
         backend.Stick = new Vector2(0.1f, -1f);
         Frame(backend);
@@ -206,11 +206,63 @@ public sealed class InputTests : IDisposable
         Assert.Equal(-1f, Inp.GetAxisRaw("Horizontal"));
     }
 
+    [Fact]
+    public void Pad_buttons_have_edges_like_keys_from_the_backend_and_the_injector()
+    {
+        backend.PadButtons.Add(PadButton.A);
+        Frame(backend);
+        Assert.True(Inp.hasGamepad);
+        Assert.True(Inp.GetPadButtonDown(PadButton.A));
+        Frame(backend);
+        Assert.False(Inp.GetPadButtonDown(PadButton.A));
+        Assert.True(Inp.GetPadButton(PadButton.A));
+        backend.PadButtons.Clear();
+        Frame(backend);
+        Assert.True(Inp.GetPadButtonUp(PadButton.A));
+
+        // A scripted press and release between two frames still shows for one frame.
+        Injector.PressPad(PadButton.Start);
+        Injector.ReleasePad(PadButton.Start);
+        Frame(backend);
+        Assert.True(Inp.GetPadButtonDown(PadButton.Start));
+        Frame(backend);
+        Assert.False(Inp.GetPadButton(PadButton.Start));
+    }
+
+    [Theory]
+    // raw trigger → value past the dead zone
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.525f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void Triggers_pass_their_dead_zone_and_scale_to_full(float raw, float expected)
+    {
+        backend.Triggers = (raw, 0f);
+        Frame(backend);
+        Assert.Equal(expected, Inp.GetPadAxis(PadAxis.LeftTrigger), 3);
+        Assert.Equal(0f, Inp.GetPadAxis(PadAxis.RightTrigger));
+    }
+
+    [Fact]
+    public void Scripted_pad_axes_are_clamped_and_let_go_with_null()
+    {
+        Injector.SetPadAxis(PadAxis.RightTrigger, 3f);
+        Injector.SetPadAxis(PadAxis.LeftX, -2f);
+        Frame();
+        Assert.Equal(1f, Inp.GetPadAxis(PadAxis.RightTrigger));
+        Assert.Equal(-1f, Inp.GetPadAxis(PadAxis.LeftX));
+        Assert.Equal(-1f, Inp.GetAxisRaw("Horizontal"));
+        Injector.SetPadAxis(PadAxis.RightTrigger, null);
+        Injector.SetPadAxis(PadAxis.LeftX, null);
+        Frame();
+        Assert.False(Inp.hasGamepad);
+        Assert.Equal(0f, Inp.GetPadAxis(PadAxis.RightTrigger));
+    }
+
     [Theory]
     [InlineData("horizontal")]
     [InlineData("Mouse X")]
     [InlineData("")]
-    public void AnUnknownAxisNameIsAnErrorThatNamesIt(string axis)
+    public void An_unknown_axis_name_is_an_error_that_names_it(string axis)
     {
         ArgumentException e = Assert.Throws<ArgumentException>(() => Inp.GetAxis(axis));
         Assert.Contains($"'{axis}'", e.Message);
@@ -218,7 +270,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void EmulatedTiltFollowsTheScriptAtOnceAndTheKeysGradually()
+    public void Emulated_tilt_follows_the_script_at_once_and_the_keys_gradually()
     {
         Frame();
         Assert.Equal(new Vector3(0, 0, -1), Inp.acceleration);
@@ -247,7 +299,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ARealAccelerometerIsUsedUnlessAScriptSetsTilt()
+    public void A_real_accelerometer_is_used_unless_a_script_sets_tilt()
     {
         backend.Accelerometer = new Vector3(0.25f, 0.1f, -0.9f);
         Frame(backend);
@@ -259,7 +311,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void ResetForgetsEverything()
+    public void Reset_forgets_everything()
     {
         Injector.Press(Key.Right);
         Injector.PointerDown(new Vector2(5, 5));
@@ -277,7 +329,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void MouseButtonsOutsideZeroToTwoAreRejected()
+    public void Mouse_buttons_outside_zero_to_two_are_rejected()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Inp.GetMouseButton(3));
         Assert.Throws<ArgumentOutOfRangeException>(() => Injector.PressMouseButton(-1));
@@ -293,7 +345,7 @@ public sealed class InputTests : IDisposable
     [InlineData("F5", Key.F5)]
     [InlineData(" leftshift ", Key.LeftShift)]
     [InlineData("Alpha0", Key.Alpha0)]
-    public void KeyNamesParse(string text, Key expected)
+    public void Key_names_parse(string text, Key expected)
     {
         Assert.True(KeyNames.TryParse(text, out Key key));
         Assert.Equal(expected, key);
@@ -305,7 +357,7 @@ public sealed class InputTests : IDisposable
     [InlineData("12")]
     [InlineData("A,B")]
     [InlineData("Hyper")]
-    public void BadKeyNamesAreRefused(string text)
+    public void Bad_key_names_are_refused(string text)
     {
         Assert.False(KeyNames.TryParse(text, out _));
         ArgumentException e = Assert.Throws<ArgumentException>(() => KeyNames.Parse(text));

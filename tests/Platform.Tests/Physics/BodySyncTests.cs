@@ -6,7 +6,7 @@ namespace BusGame.Platform.Tests.PhysicsTests;
 public class BodySyncTests
 {
     [Fact]
-    public void ADynamicBodyWritesItsPoseToItsTransform()
+    public void A_dynamic_body_writes_its_pose_to_its_transform()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Ground();
@@ -19,7 +19,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void AKinematicBodyFollowsItsTransformAndPushesCleanly()
+    public void A_kinematic_body_follows_its_transform_and_pushes_cleanly()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Ground();
@@ -43,7 +43,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void AKinematicBodyThatStoodStillForLongStillMovesAndPushes()
+    public void A_kinematic_body_that_stood_still_for_long_still_moves_and_pushes()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject figure = PhysicsScene.Box("Figure", new Vector3(0f, 1f, 0f), new Vector3(0.6f, 2f, 0.6f));
@@ -67,7 +67,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void AKinematicBodyThatJumpsFarDoesNotSweepThroughWhatIsBetween()
+    public void A_kinematic_body_that_jumps_far_does_not_sweep_through_what_is_between()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject car = PhysicsScene.Box("Car", Vector3.Zero, Vector3.One);
@@ -83,7 +83,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void ADynamicBodyMovedByHandJumpsThereAndKeepsItsVelocity()
+    public void A_dynamic_body_moved_by_hand_jumps_there_and_keeps_its_velocity()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject box = PhysicsScene.Box("Box", Vector3.Zero, Vector3.One);
@@ -102,7 +102,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void DragSlowsABodyAndNothingElseDoesWithoutGravity()
+    public void Drag_slows_a_body_and_nothing_else_does_without_gravity()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject free = PhysicsScene.Box("Free", Vector3.Zero, Vector3.One);
@@ -121,7 +121,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void SwitchingGravityOffStopsTheFallAtOnce()
+    public void Switching_gravity_off_stops_the_fall_at_once()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject ball = PhysicsScene.Box("Ball", new Vector3(0f, 100f, 0f), Vector3.One);
@@ -138,7 +138,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void SwitchingToKinematicHoldsTheBodyAndBackToDynamicLetsItFall()
+    public void Switching_to_kinematic_holds_the_body_and_back_to_dynamic_lets_it_fall()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject box = PhysicsScene.Box("Box", new Vector3(0f, 50f, 0f), Vector3.One);
@@ -156,7 +156,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void CollidersBelongToTheNearestBodyAboveThemAndFollowTheirLocalPose()
+    public void Colliders_belong_to_the_nearest_body_above_them_and_follow_their_local_pose()
     {
         Engine e = PhysicsScene.NewEngine();
         var root = new SceneObject("Root");
@@ -194,7 +194,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void AStaticColliderMovedByHandIsFoundWhereItIsNow()
+    public void A_static_collider_moved_by_hand_is_found_where_it_is_now()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject tile = PhysicsScene.Box("Tile", new Vector3(0f, 0f, 0f), new Vector3(10f, 1f, 10f));
@@ -206,7 +206,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void ForcesAndImpulsesChangeTheVelocityByMassAndMode()
+    public void Forces_and_impulses_change_the_velocity_by_mass_and_mode()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject box = PhysicsScene.Box("Box", Vector3.Zero, Vector3.One);
@@ -235,7 +235,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void TheCentreOfMassComesFromTheCollidersUnlessSet()
+    public void The_centre_of_mass_comes_from_the_colliders_unless_set()
     {
         Engine e = PhysicsScene.NewEngine();
         var o = new SceneObject("Dumbbell");
@@ -259,7 +259,7 @@ public class BodySyncTests
     }
 
     [Fact]
-    public void CapsulesLieAlongTheirDirectionAndCharactersBlockLikeKinematicBodies()
+    public void Capsules_lie_along_their_direction_and_characters_block_like_kinematic_bodies()
     {
         Engine e = PhysicsScene.NewEngine();
         var log = new SceneObject("Log");

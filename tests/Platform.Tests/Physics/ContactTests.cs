@@ -19,7 +19,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ADynamicBodyAgainstAKinematicOneBeginsWithPointsOnTheTouchingFace()
+    public void A_dynamic_body_against_a_kinematic_one_begins_with_points_on_the_touching_face()
     {
         (Engine e, SceneObject box, SceneObject wall, PhysicsEventLog boxLog, PhysicsEventLog wallLog) = DynamicAgainstWall();
         Assert.True(PhysicsScene.RunUntil(e, () => boxLog.Begins.Count > 0, 3f));
@@ -61,7 +61,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TwoKinematicBodiesMovedByTheirTransformsBeginAndEnd()
+    public void Two_kinematic_bodies_moved_by_their_transforms_begin_and_end()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject a = PhysicsScene.Box("CarA", new Vector3(0f, 1f, 0f), new Vector3(2f, 1.5f, 4f));
@@ -98,7 +98,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void AKinematicBodyAgainstAStaticOneReportsNothing()
+    public void A_kinematic_body_against_a_static_one_reports_nothing()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Ground();
@@ -119,7 +119,7 @@ public class ContactTests
     [InlineData("deactivate object")]
     [InlineData("destroy object")]
     [InlineData("destroy body")]
-    public void AContactEndsWhenASideStopsTakingPart(string action)
+    public void A_contact_ends_when_a_side_stops_taking_part(string action)
     {
         (Engine e, SceneObject box, SceneObject wall, PhysicsEventLog boxLog, PhysicsEventLog wallLog) = DynamicAgainstWall();
         Assert.True(PhysicsScene.RunUntil(e, () => boxLog.Begins.Count > 0, 3f));
@@ -163,7 +163,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ADynamicBodyRestingOnTheGroundBeginsOnceAndStaysInContact()
+    public void A_dynamic_body_resting_on_the_ground_begins_once_and_stays_in_contact()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Ground();

@@ -32,7 +32,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void ARayHitsTheNearestColliderInItsMask(string name, int mask, bool triggers, string? expected)
+    public void A_ray_hits_the_nearest_collider_in_its_mask(string name, int mask, bool triggers, string? expected)
     {
         _ = name;
         Row();
@@ -52,7 +52,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ARayStopsAtItsLengthAndIgnoresAColliderItStartsIn()
+    public void A_ray_stops_at_its_length_and_ignores_a_collider_it_starts_in()
     {
         Row();
         Assert.False(Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _, 9f));
@@ -65,7 +65,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ALineEndsAtItsEndPoint()
+    public void A_line_ends_at_its_end_point()
     {
         Row();
         Assert.False(Physics.Linecast(new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0f, 9.4f)));
@@ -77,7 +77,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ABoxCastHitsWithItsFaceAndHonoursTheMask()
+    public void A_box_cast_hits_with_its_face_and_honours_the_mask()
     {
         Engine e = Row();
         // A 2 m wide box passes beside a thin ray's line: it still clips the unit boxes.
@@ -98,7 +98,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ASphereOverlapFindsCollidersInItsMask()
+    public void A_sphere_overlap_finds_colliders_in_its_mask()
     {
         Row();
         Collider[] all = Physics.OverlapSphere(new Vector3(0f, 0f, 12.5f), 3f);
@@ -119,7 +119,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeCollidersAsSoonAsTheyAreEnabledAndNotAfterTheyAreOff()
+    public void Queries_see_colliders_as_soon_as_they_are_enabled_and_not_after_they_are_off()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject box = PhysicsScene.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -135,7 +135,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ResizingAColliderOrMakingItATriggerTakesEffect()
+    public void Resizing_a_collider_or_making_it_a_trigger_takes_effect()
     {
         PhysicsScene.NewEngine();
         SceneObject box = PhysicsScene.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -156,7 +156,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ASceneChangeEmptiesTheWorld()
+    public void A_scene_change_empties_the_world()
     {
         var scenes = new SceneRegistry()
             .Register("A", () => PhysicsScene.Box("Box", new Vector3(0f, 0f, 5f), Vector3.One))

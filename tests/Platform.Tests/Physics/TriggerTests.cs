@@ -6,7 +6,7 @@ namespace BusGame.Platform.Tests.PhysicsTests;
 public class TriggerTests
 {
     [Fact]
-    public void ADynamicBodyFallsThroughAStaticVolumeUnslowed()
+    public void A_dynamic_body_falls_through_a_static_volume_unslowed()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject volume = PhysicsScene.Box("Volume", new Vector3(0f, 5f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
@@ -33,7 +33,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AKinematicBodyMovedByItsTransformEntersAndLeavesAStaticVolume()
+    public void A_kinematic_body_moved_by_its_transform_enters_and_leaves_a_static_volume()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject zone = PhysicsScene.Box("Zone", new Vector3(0f, 1f, 10f), new Vector3(10f, 2f, 2f), trigger: true);
@@ -60,7 +60,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AVolumeCarriedByAMovingBodyReportsToItsObjectAndItsBody()
+    public void A_volume_carried_by_a_moving_body_reports_to_its_object_and_its_body()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject stop = PhysicsScene.Box("Stop", new Vector3(0f, 1f, 20f), new Vector3(4f, 2f, 4f), trigger: true);
@@ -92,7 +92,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AVolumeThatIgnoresStaticCollidersStillMeetsMovingOnes()
+    public void A_volume_that_ignores_static_colliders_still_meets_moving_ones()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject wall = PhysicsScene.Box("Wall", new Vector3(0f, 1f, 20f), new Vector3(4f, 2f, 1f));
@@ -116,7 +116,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ADynamicBodyCarryingAVolumeDrivesThroughAStaticVolume()
+    public void A_dynamic_body_carrying_a_volume_drives_through_a_static_volume()
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject stop = PhysicsScene.Box("Stop", new Vector3(0f, 1.5f, 15f), new Vector3(6f, 3f, 3f), trigger: true);
@@ -139,7 +139,7 @@ public class TriggerTests
     [InlineData("deactivate volume object")]
     [InlineData("disable volume collider")]
     [InlineData("deactivate visitor")]
-    public void SwitchingASideOffEndsTheOverlapWithoutAnExit(string action)
+    public void Switching_a_side_off_ends_the_overlap_without_an_exit(string action)
     {
         Engine e = PhysicsScene.NewEngine();
         SceneObject volume = PhysicsScene.Box("Volume", new Vector3(0f, 0f, 0f), new Vector3(4f, 4f, 4f), trigger: true);
@@ -175,7 +175,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AVolumeMovedByHandOntoASleepingBodyAndAwayAgain()
+    public void A_volume_moved_by_hand_onto_a_sleeping_body_and_away_again()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Ground();
@@ -199,7 +199,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void NoAllocationInSteadyStateWithOverlapsHeld()
+    public void No_allocation_in_steady_state_with_overlaps_held()
     {
         Engine e = PhysicsScene.NewEngine();
         PhysicsScene.Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(40f, 2f, 40f), trigger: true);

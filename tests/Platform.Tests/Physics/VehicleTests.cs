@@ -8,7 +8,7 @@ public class VehicleTests
     private const float RpmPerMetrePerSecond = 60f / (2f * MathF.PI * BusRig.WheelRadius);
 
     [Fact]
-    public void StandsStillOnFlatGroundForTenSeconds()
+    public void Stands_still_on_flat_ground_for_ten_seconds()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -28,7 +28,7 @@ public class VehicleTests
     [InlineData(5f, 5, 1)]
     [InlineData(20f, 12, 12)]
     [InlineData(0f, 1, 1)]
-    public void SubStepsChangeNothingAtStandstill(float threshold, int below, int above)
+    public void Sub_steps_change_nothing_at_standstill(float threshold, int below, int above)
     {
         var reference = new BusRig();
         reference.Run(6f);
@@ -41,7 +41,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void CreepsForwardUnderASmallTorque()
+    public void Creeps_forward_under_a_small_torque()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -58,7 +58,7 @@ public class VehicleTests
     [Theory]
     [InlineData(1f, 2f)]
     [InlineData(0.5f, 1f)]
-    public void SpeedResistanceSettlesAConstantTorqueWhereItBalances(float halfSpeed, float expected)
+    public void Speed_resistance_settles_a_constant_torque_where_it_balances(float halfSpeed, float expected)
     {
         // Balance: 2 T / r = (0.01 + 0.1 v / (v + half)) m g, with T chosen for a share of 0.1 × 2/3 + 0.01.
         float torque = (0.01f + 0.1f * 2f / 3f) * 10000f * 9.81f * BusRig.WheelRadius / 2f;
@@ -92,7 +92,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void AcceleratesUnderFullTorqueAndTheWheelsRollWithIt()
+    public void Accelerates_under_full_torque_and_the_wheels_roll_with_it()
     {
         var creep = new BusRig();
         creep.Run(1f);
@@ -114,7 +114,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void ALargeBrakeTorqueStopsItAndHoldsIt()
+    public void A_large_brake_torque_stops_it_and_holds_it()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -135,7 +135,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void NegativeTorqueReversesWithNegativeRpm()
+    public void Negative_torque_reverses_with_negative_rpm()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -146,7 +146,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void APositiveSteerAngleTurnsTowardsPlusX()
+    public void A_positive_steer_angle_turns_towards_plus_X()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -168,7 +168,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void WorldPoseFollowsSuspensionSteerAndSpin()
+    public void World_pose_follows_suspension_steer_and_spin()
     {
         var bus = new BusRig();
         bus.Run(1f);
@@ -207,7 +207,7 @@ public class VehicleTests
     [Theory]
     [InlineData(4f, 0f)]
     [InlineData(0f, 4f)]
-    public void BrakesHoldItOnASlopeAndItRollsDownWithout(float pitch, float roll)
+    public void Brakes_hold_it_on_a_slope_and_it_rolls_down_without(float pitch, float roll)
     {
         var bus = new BusRig(new Vector3(pitch, 0f, roll));
         bus.Brake(20000f);
@@ -235,7 +235,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void WheelRaysPassThroughTheirOwnBody()
+    public void Wheel_rays_pass_through_their_own_body()
     {
         var bus = new BusRig();
         // A plate of the bus itself right under the front-left suspension.
@@ -249,7 +249,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void ABusLiftedByHandHangsItsWheelsThenLandsOnThem()
+    public void A_bus_lifted_by_hand_hangs_its_wheels_then_lands_on_them()
     {
         var bus = new BusRig();
         bus.Run(1f);

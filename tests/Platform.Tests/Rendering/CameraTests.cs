@@ -18,7 +18,7 @@ public sealed class CameraTests
     [InlineData(2f, 0f, 764.7f, 360.0f)]
     [InlineData(0f, 2f, 640.0f, 484.7f)]
     [InlineData(-2f, -2f, 515.3f, 235.3f)]
-    public void ScreenPointsAreInPixelsFromTheBottomLeft(float x, float y, float screenX, float screenY)
+    public void Screen_points_are_in_pixels_from_the_bottom_left(float x, float y, float screenX, float screenY)
     {
         new Engine { RenderBackend = new HeadlessRenderBackend(1280, 720) };
         Camera cam = MakeCamera();
@@ -31,7 +31,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void PointsBehindTheCameraHaveNegativeDepth()
+    public void Points_behind_the_camera_have_negative_depth()
     {
         new Engine();
         Camera cam = MakeCamera();
@@ -40,7 +40,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void PerspectiveEdgesMatchTheFieldOfViewAndDepthSpansTheClipPlanes()
+    public void Perspective_edges_match_the_field_of_view_and_depth_spans_the_clip_planes()
     {
         new Engine { RenderBackend = new HeadlessRenderBackend(800, 400) };
         Camera cam = MakeCamera();
@@ -63,7 +63,7 @@ public sealed class CameraTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RayThroughAScreenPointPassesThroughTheWorldPointThatLandsThere(bool orthographic)
+    public void Ray_through_a_screen_point_passes_through_the_world_point_that_lands_there(bool orthographic)
     {
         new Engine();
         Camera cam = MakeCamera(orthographic: orthographic);
@@ -83,7 +83,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void OrthographicSizeIsHalfTheViewHeight()
+    public void Orthographic_size_is_half_the_view_height()
     {
         new Engine { RenderBackend = new HeadlessRenderBackend(1000, 500) };
         Camera cam = MakeCamera(orthographic: true);
@@ -96,7 +96,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TargetTextureSetsThePixelSizeAndKeepsTheCameraOffTheMainSlot()
+    public void Target_texture_sets_the_pixel_size_and_keeps_the_camera_off_the_main_slot()
     {
         new Engine();
         Camera map = MakeCamera("Map");
@@ -109,7 +109,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void MainIsTheTaggedEnabledCameraElseTheFirstScreenCamera()
+    public void Main_is_the_tagged_enabled_camera_else_the_first_screen_camera()
     {
         new Engine();
         Assert.Null(Camera.main);
@@ -134,7 +134,7 @@ public sealed class CameraTests
     [InlineData(1 << 3, 3, true)]
     [InlineData(1 << 3, 4, false)]
     [InlineData(0, 0, false)]
-    public void CullingMaskHasOneBitPerLayer(int mask, int layer, bool seen)
+    public void Culling_mask_has_one_bit_per_layer(int mask, int layer, bool seen)
     {
         new Engine();
         Camera cam = MakeCamera();

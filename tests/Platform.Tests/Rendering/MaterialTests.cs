@@ -5,7 +5,7 @@ namespace BusGame.Platform.Tests.Rendering;
 public sealed class MaterialTests
 {
     [Fact]
-    public void EmissionShowsOnlyWhileTheKeywordIsOn()
+    public void Emission_shows_only_while_the_keyword_is_on()
     {
         var m = new Material(Color.red, "Brake");
         m.SetColor(Material.EmissionColorProperty, new Color(1f, 0.2f, 0.2f));
@@ -22,7 +22,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void PropertiesOfOurShaderAreKnownAndOthersAreKeptButNotShown()
+    public void Properties_of_our_shader_are_known_and_others_are_kept_but_not_shown()
     {
         var m = new Material(Color.green);
         m.SetColor("_TintColor", Color.blue);
@@ -37,7 +37,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void CopyIsIndependentAndEveryChangeBumpsTheVersion()
+    public void Copy_is_independent_and_every_change_bumps_the_version()
     {
         var a = new Material(Color.white, "Lamp") { unlit = true };
         a.EnableKeyword("_EMISSION");
@@ -56,7 +56,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void RendererUsesTheSharedMaterialAndTheLastOneForExtraSubMeshes()
+    public void Renderer_uses_the_shared_material_and_the_last_one_for_extra_sub_meshes()
     {
         var engine = new Engine();
         var shared = new Material("Shared");

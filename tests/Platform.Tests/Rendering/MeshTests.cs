@@ -32,7 +32,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void BuildersFaceOutwardsWithUnitNormalsAndTightBounds(string shape, Vector3 size, bool closed)
+    public void Builders_face_outwards_with_unit_normals_and_tight_bounds(string shape, Vector3 size, bool closed)
     {
         Mesh m = Build(shape);
 
@@ -59,7 +59,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void FlatShapesFaceTheirDocumentedWay()
+    public void Flat_shapes_face_their_documented_way()
     {
         Assert.All(Mesh.Plane(1f, 1f).normals, n => Assert.Equal(WorldAxes.Up, n));
         Assert.All(Mesh.Quad(1f, 1f).normals, n => Assert.Equal(-Vector3.UnitZ, n));
@@ -70,7 +70,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void MergePlacesEachPartAndKeepsMirroredPartsFacingOut()
+    public void Merge_places_each_part_and_keeps_mirrored_parts_facing_out()
     {
         Mesh box = Mesh.Box(1f, 1f, 1f);
         Matrix4x4 moved = Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(10f, 0f, 0f);
@@ -96,7 +96,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void ChangesBumpTheVersionAndRefreshTheBounds()
+    public void Changes_bump_the_version_and_refresh_the_bounds()
     {
         Mesh m = Mesh.Box(1f, 1f, 1f);
         int v0 = m.version;
@@ -112,7 +112,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void RecalculateNormalsFollowsTheWinding()
+    public void Recalculate_normals_follows_the_winding()
     {
         var m = new Mesh("Tri") { vertices = new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, normals = new Vector3[3] };
         m.triangles = new[] { 0, 1, 2 };
@@ -126,7 +126,7 @@ public sealed class MeshTests
     [InlineData("index")]
     [InlineData("normals")]
     [InlineData("count")]
-    public void BrokenMeshesSayWhatIsWrongAndCannotBeMerged(string fault)
+    public void Broken_meshes_say_what_is_wrong_and_cannot_be_merged(string fault)
     {
         Mesh m = Mesh.Box(1f, 1f, 1f);
         m.name = "Crate";
@@ -152,7 +152,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void SubMeshesKeepTheirOwnTriangles()
+    public void Sub_meshes_keep_their_own_triangles()
     {
         Mesh m = Mesh.Box(1f, 1f, 1f);
         int[] all = m.triangles;
@@ -166,7 +166,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void BoundsTurnWithTheirMatrix()
+    public void Bounds_turn_with_their_matrix()
     {
         var b = new Bounds(new Vector3(1f, 0f, 0f), new Vector3(2f, 4f, 6f));
 

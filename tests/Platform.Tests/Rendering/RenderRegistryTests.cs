@@ -5,7 +5,7 @@ namespace BusGame.Platform.Tests.Rendering;
 public sealed class RenderRegistryTests
 {
     [Fact]
-    public void RenderersJoinWhileActiveAndEnabledAndLeaveOnEveryWayOut()
+    public void Renderers_join_while_active_and_enabled_and_leave_on_every_way_out()
     {
         var engine = new Engine();
         RenderRegistry reg = RenderRegistry.For(engine);
@@ -28,7 +28,7 @@ public sealed class RenderRegistryTests
     }
 
     [Fact]
-    public void EachEngineHasItsOwnListsAndASceneChangeEmptiesThem()
+    public void Each_engine_has_its_own_lists_and_a_scene_change_empties_them()
     {
         var scenes = new SceneRegistry()
             .Register("One", () =>
@@ -57,7 +57,7 @@ public sealed class RenderRegistryTests
     }
 
     [Fact]
-    public void RendererBoundsFollowTheTransformAndTheMesh()
+    public void Renderer_bounds_follow_the_transform_and_the_mesh()
     {
         new Engine();
         var o = new SceneObject("Crate");

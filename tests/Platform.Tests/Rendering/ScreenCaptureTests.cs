@@ -7,7 +7,7 @@ public sealed class ScreenCaptureTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WithoutAWindowTheRequestIsRefusedWithAClearLine(bool headlessBackend)
+    public void Without_a_window_the_request_is_refused_with_a_clear_line(bool headlessBackend)
     {
         var engine = new Engine();
         if (headlessBackend)

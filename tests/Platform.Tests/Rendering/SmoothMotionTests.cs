@@ -73,7 +73,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void HalfwayThroughAStepTheBodyAndItsPartsAreDrawnHalfwayBetweenTheLastTwoStepPoses()
+    public void Halfway_through_a_step_the_body_and_its_parts_are_drawn_halfway_between_the_last_two_step_poses()
     {
         (Engine engine, SmoothMotion motion, MeshRenderer part) = Coaster();
         Transform t = motion.transform;
@@ -107,7 +107,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void AtSixtyFramesASecondTheDrawnBodyAdvancesEveryFrameWhileTheTrueOneSometimesStandsStill()
+    public void At_sixty_frames_a_second_the_drawn_body_advances_every_frame_while_the_true_one_sometimes_stands_still()
     {
         (Engine engine, SmoothMotion motion, _) = Coaster();
         Transform t = motion.transform;
@@ -149,7 +149,7 @@ public sealed class SmoothMotionTests
 
     [Theory]
     [MemberData(nameof(Jumps))]
-    public void AFarJumpIsDrawnWhereItLandsAndASmallOneIsStillInterpolated(bool inStep, Vector3 move, float turnDegrees, bool snaps)
+    public void A_far_jump_is_drawn_where_it_lands_and_a_small_one_is_still_interpolated(bool inStep, Vector3 move, float turnDegrees, bool snaps)
     {
         (Engine engine, SmoothMotion motion, _) = Coaster();
         StepJumper jumper = motion.sceneObject.AddComponent<StepJumper>();
@@ -180,7 +180,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void ATeleportAfterTheLastStepOfAFrameIsNotSmearedEither()
+    public void A_teleport_after_the_last_step_of_a_frame_is_not_smeared_either()
     {
         (Engine engine, SmoothMotion motion, MeshRenderer part) = Coaster();
         engine.Frame(1.5f * Step);
@@ -194,7 +194,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void EnablingTheComponentAgainForgetsTheMotionBeforeIt()
+    public void Enabling_the_component_again_forgets_the_motion_before_it()
     {
         (Engine engine, SmoothMotion motion, _) = Coaster();
         engine.Frame(1.5f * Step);
@@ -207,7 +207,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void AFollowerDrawsWithItsTargetsCorrectionSoItStaysOnTheDrawnBody()
+    public void A_follower_draws_with_its_targets_correction_so_it_stays_on_the_drawn_body()
     {
         (Engine engine, SmoothMotion bus, _) = Coaster();
         var eye = new SceneObject("Eye");
@@ -244,7 +244,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void ACameraMovedInStepsIsDrawnFromItsInterpolatedPose()
+    public void A_camera_moved_in_steps_is_drawn_from_its_interpolated_pose()
     {
         (Engine engine, SmoothMotion motion, _) = Coaster();
         Camera cam = motion.sceneObject.AddComponent<Camera>();
@@ -263,7 +263,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void RenderersFindTheNearestEnabledMotionAboveThemAndNoticeEveryChange()
+    public void Renderers_find_the_nearest_enabled_motion_above_them_and_notice_every_change()
     {
         var engine = new Engine();
         var busObj = new SceneObject("Bus");
@@ -295,7 +295,7 @@ public sealed class SmoothMotionTests
     }
 
     [Fact]
-    public void RecordingAndDrawingAllocateNothingOnceWarm()
+    public void Recording_and_drawing_allocate_nothing_once_warm()
     {
         (Engine engine, SmoothMotion bus, MeshRenderer part) = Coaster();
         var eye = new SceneObject("Eye");

@@ -16,7 +16,7 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void MergesPerMaterialAndLayerInTheRootsSpaceAndDisablesTheOriginals()
+    public void Merges_per_material_and_layer_in_the_roots_space_and_disables_the_originals()
     {
         new Engine();
         var asphalt = new Material("Asphalt");
@@ -49,7 +49,7 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void FilterKeepsChosenRenderersSeparate()
+    public void Filter_keeps_chosen_renderers_separate()
     {
         new Engine();
         var m = new Material("Wall");

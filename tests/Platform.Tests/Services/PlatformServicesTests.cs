@@ -10,7 +10,7 @@ public sealed class PlatformServicesTests
     [InlineData("http://example.org", "http://example.org/")]
     [InlineData("  https://example.org/a b  ", "https://example.org/a%20b")]
     [InlineData("HTTPS://Example.org/$(reboot);`x`", "https://example.org/$(reboot);%60x%60")]
-    public void AbsoluteWebAddressesAreAcceptedInTheirEscapedForm(string url, string handedOver)
+    public void Absolute_web_addresses_are_accepted_in_their_escaped_form(string url, string handedOver)
     {
         Assert.True(UrlOpener.TryValidate(url, out string address, out _));
         Assert.Equal(handedOver, address);
@@ -27,7 +27,7 @@ public sealed class PlatformServicesTests
     [InlineData("http://")]
     [InlineData("https://example.org/\nsecond line")]
     [InlineData("--help")]
-    public void EverythingElseIsRefusedAndLogged(string url)
+    public void Everything_else_is_refused_and_logged(string url)
     {
         var errors = new StringWriter();
         var services = new HeadlessPlatformServices(errors);
@@ -40,7 +40,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void TheOpenerGetsTheAddressAsOneArgumentWithoutAShell()
+    public void The_opener_gets_the_address_as_one_argument_without_a_shell()
     {
         ProcessStartInfo? seen = null;
         var errors = new StringWriter();
@@ -64,7 +64,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void AnOpenerThatCannotStartIsReportedNotThrown()
+    public void An_opener_that_cannot_start_is_reported_not_thrown()
     {
         var errors = new StringWriter();
 
@@ -76,7 +76,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void HeadlessServicesRecordWhatWasAskedAndQuitReachesTheEngine()
+    public void Headless_services_record_what_was_asked_and_quit_reaches_the_engine()
     {
         var engine = new Engine();
         var services = new HeadlessPlatformServices(new StringWriter());

@@ -17,7 +17,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TrickyFloats))]
-    public void FloatsSurviveASaveBitForBit(float value)
+    public void Floats_survive_a_save_bit_for_bit(float value)
     {
         Preferences p = Open();
         p.SetFloat("f", value);
@@ -29,7 +29,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void RandomFloatBitPatternsRoundTripThroughTheFileFormat()
+    public void Random_float_bit_patterns_round_trip_through_the_file_format()
     {
         var rng = new Random(7);
         var entries = new Dictionary<string, PreferenceValue>();
@@ -53,7 +53,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void IntsAndStringsRoundTripWithTheirKeys()
+    public void Ints_and_strings_round_trip_with_their_keys()
     {
         Preferences p = Open();
         p.SetInt("TotalCoins", int.MaxValue);
@@ -74,7 +74,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void DefaultsAreReturnedButNeverStored()
+    public void Defaults_are_returned_but_never_stored()
     {
         var storage = new MemoryPreferencesStorage();
         var p = new Preferences(storage);
@@ -93,7 +93,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData(PreferenceKind.Int)]
     [InlineData(PreferenceKind.Float)]
     [InlineData(PreferenceKind.String)]
-    public void AValueOfAnotherTypeReadsAsTheDefault(PreferenceKind stored)
+    public void A_value_of_another_type_reads_as_the_default(PreferenceKind stored)
     {
         Preferences p = Open();
         switch (stored)
@@ -112,7 +112,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void WritingAnotherTypeReplacesTheValue()
+    public void Writing_another_type_replaces_the_value()
     {
         var p = new Preferences();
         p.SetInt("k", 3);
@@ -123,13 +123,13 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsReportedKeepsTheValuesAndTheNextSaveWritesThem()
+    public void A_failed_save_is_reported_keeps_the_values_and_the_next_save_writes_them()
     {
         var storage = new JsonFilePreferencesStorage(folder.Path, errors);
         var p = new Preferences(storage);
         p.SetInt("TotalCoins", 100);
         p.Save();
-        storage.ReplaceFile = static (_, _) => throw new IOException("disk full");
+        storage.Fault = static step => throw new IOException("disk full");
         p.SetInt("TotalCoins", 250);
 
         TextWriter oldError = Console.Error;
@@ -139,6 +139,9 @@ public sealed class PreferencesTests : IDisposable
         try
         {
             saved = p.Save();
+            // Failing again says nothing new.
+            p.SetInt("TotalCoins", 250);
+            Assert.False(p.Save());
         }
         finally
         {
@@ -147,17 +150,18 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.False(saved);
         Assert.Contains("disk full", stderr.ToString());
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(p.HasUnsavedChanges);
         Assert.Equal(250, p.GetInt("TotalCoins"));
         Assert.Equal(100, Open().GetInt("TotalCoins"));
 
-        storage.ReplaceFile = static (from, to) => File.Move(from, to, overwrite: true);
+        storage.Fault = null;
         Assert.True(p.Save());
         Assert.Equal(250, Open().GetInt("TotalCoins"));
     }
 
     [Fact]
-    public void StoredPrefsWritesThroughTheRunningEngine()
+    public void Stored_prefs_writes_through_the_running_engine()
     {
         var storage = new MemoryPreferencesStorage();
         _ = new Engine(preferences: new Preferences(storage));

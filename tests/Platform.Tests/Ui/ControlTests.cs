@@ -15,7 +15,7 @@ public class ControlTests
     [InlineData(0f, 30f, true, 12.49f, 12f)]
     [InlineData(5f, 1f, false, 3f, 3f)] // a reversed range still bounds the value
     [InlineData(0f, 1f, false, float.NaN, 0f)]
-    public void SliderValuesAreClampedAndRounded(float min, float max, bool whole, float input, float expected)
+    public void Slider_values_are_clamped_and_rounded(float min, float max, bool whole, float input, float expected)
     {
         Engine e = Engine();
         Slider s = RectTransform.Create("S", Canvas().transform).sceneObject.AddComponent<Slider>();
@@ -28,7 +28,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void SliderNotifiesRealChangesAndFollowsADragAlongItsFillArea()
+    public void Slider_notifies_real_changes_and_follows_a_drag_along_its_fill_area()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -60,7 +60,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void ToggleGroupsAreExclusiveAndKeepOneOnUnlessSwitchingOffIsAllowed()
+    public void Toggle_groups_are_exclusive_and_keep_one_on_unless_switching_off_is_allowed()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -99,7 +99,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void ListenersMayRemoveThemselvesAndOthersWhileTheEventRuns()
+    public void Listeners_may_remove_themselves_and_others_while_the_event_runs()
     {
         var ev = new UiEvent();
         var calls = new List<string>();
@@ -137,7 +137,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void AButtonHandlerThatClearsItsOwnButtonDuringAClickIsSafe()
+    public void A_button_handler_that_clears_its_own_button_during_a_click_is_safe()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -163,7 +163,7 @@ public class ControlTests
     [InlineData(FillMethod.Radial360, FillOrigin.Right, 1f, 1f)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 1.7f, 1f)]
     [InlineData(FillMethod.Radial360, FillOrigin.Bottom, -0.2f, 0f)]
-    public void FillAmountCoversThatShareOfTheRectangle(FillMethod method, FillOrigin origin, float amount, float share)
+    public void Fill_amount_covers_that_share_of_the_rectangle(FillMethod method, FillOrigin origin, float amount, float share)
     {
         Engine e = Engine();
         Image img = Box("Fill", Canvas(), 0f, 0f, 200f, 100f);
@@ -176,7 +176,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void ARadialFillSweepsClockwiseFromItsOrigin()
+    public void A_radial_fill_sweeps_clockwise_from_its_origin()
     {
         Engine e = Engine();
         Image img = Box("Dial", Canvas(), 0f, 0f, 100f, 100f);
@@ -199,7 +199,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void SettingOnlyTheOpacityKeepsTheColour()
+    public void Setting_only_the_opacity_keeps_the_colour()
     {
         Engine e = Engine();
         Image img = Box("Star", Canvas(), 0f, 0f, 10f, 10f);
@@ -215,7 +215,7 @@ public class ControlTests
     [InlineData(-0.25f, 0.5f, new[] { 0f, 0.5f, 0.75f, 1f, 0.5f, 1f, 0f, 0.25f })]
     [InlineData(2.3f, 0.1f, new[] { 0f, 1f, 0.3f, 0.4f })]
     [InlineData(0.5f, -0.5f, new[] { 0f, 1f, 0.5f, 0f })]
-    public void UvRangesPastTheTextureWrapAround(float start, float length, float[] expected)
+    public void Uv_ranges_past_the_texture_wrap_around(float start, float length, float[] expected)
     {
         Span<UvWrap.Piece> pieces = stackalloc UvWrap.Piece[UvWrap.MaxPieces];
         int n = UvWrap.Split(start, length, pieces);
@@ -230,7 +230,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void TextWrapsAtSpacesTruncatesBelowTheBoxAndBestFitShrinks()
+    public void Text_wraps_at_spaces_truncates_below_the_box_and_best_fit_shrinks()
     {
         Engine e = Engine();
         var m = new FixedWidth();

@@ -26,7 +26,7 @@ public class LayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnchorsAndPivotGiveTheScreenRectangleAndFollowAResize(int width, int height, float[] v, float[] expected)
+    public void Anchors_and_pivot_give_the_screen_rectangle_and_follow_a_resize(int width, int height, float[] v, float[] expected)
     {
         // Laid out first at another size, so the case also checks the live rescale.
         Engine e = Engine(800, 800);
@@ -47,7 +47,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ChildrenLayOutInsideTheirParentAndTurnWithIt()
+    public void Children_lay_out_inside_their_parent_and_turn_with_it()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -68,7 +68,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void WorldCornersOfATurnedAndScaledElementRotateAboutItsPivot()
+    public void World_corners_of_a_turned_and_scaled_element_rotate_about_its_pivot()
     {
         Engine e = Engine(1280, 720);
         Canvas c = Canvas();
@@ -90,7 +90,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void MovingTheTransformMovesTheAnchoredPositionAndSizesKeepTheirAnchors()
+    public void Moving_the_transform_moves_the_anchored_position_and_sizes_keep_their_anchors()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -121,7 +121,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ScreenAndCanvasPointsConvertByTheCanvasScale()
+    public void Screen_and_canvas_points_convert_by_the_canvas_scale()
     {
         Engine e = Engine(1280, 720);
         Canvas c = Canvas();
@@ -138,7 +138,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ScreenCentreIsFoundByPathOnlyForShownElements()
+    public void Screen_centre_is_found_by_path_only_for_shown_elements()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -155,7 +155,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ShownTextsListActiveEnabledTextsWithTheirPaths()
+    public void Shown_texts_list_active_enabled_texts_with_their_paths()
     {
         Engine e = Engine();
         Canvas c = Canvas();

@@ -69,14 +69,14 @@ public class PointerTests
     [InlineData(150f, 0f, null)] // only the label, which does not take the pointer by default
     [InlineData(300f, 0f, null)] // hidden, disabled and raycastTarget=false graphics are not hit
     [InlineData(-260f, -101f, null)]
-    public void TheLastDrawnTargetUnderThePointerIsHit(float x, float y, string? expected)
+    public void The_last_drawn_target_under_the_pointer_is_hit(float x, float y, string? expected)
     {
         var s = new Stage();
         Assert.Equal(expected, s.E.Ui.RaycastAt(At(x, y))?.name);
     }
 
     [Fact]
-    public void AHigherSortOrderCanvasIsOnTopAndTextCanTakeThePointer()
+    public void A_higher_sort_order_canvas_is_on_top_and_text_can_take_the_pointer()
     {
         var s = new Stage();
         Canvas top = Canvas("Popup", order: 5);
@@ -91,7 +91,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void ABlockingCanvasKeepsThePointerFromCanvasesBelowEvenWhereItHasNothing()
+    public void A_blocking_canvas_keeps_the_pointer_from_canvases_below_even_where_it_has_nothing()
     {
         var s = new Stage();
         Canvas modal = Canvas("Modal", order: 1);
@@ -108,7 +108,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void ThePressedElementKeepsThePointerAndClicksOnlyWhenReleasedOverIt()
+    public void The_pressed_element_keeps_the_pointer_and_clicks_only_when_released_over_it()
     {
         var s = new Stage();
         Recorder front = s.Front.sceneObject.AddComponent<Recorder>();
@@ -131,7 +131,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void EventsGoToTheNearestHandlerUpTheParents()
+    public void Events_go_to_the_nearest_handler_up_the_parents()
     {
         var s = new Stage();
         s.Label.raycastTarget = true;
@@ -154,7 +154,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void AMaskKeepsThePointerFromChildrenOutsideIt()
+    public void A_mask_keeps_the_pointer_from_children_outside_it()
     {
         Engine e = Engine();
         Canvas c = Canvas();
@@ -169,7 +169,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void AButtonTintsItsGraphicForHoverPressAndDisabledKeepingItsColour()
+    public void A_button_tints_its_graphic_for_hover_press_and_disabled_keeping_its_colour()
     {
         var s = new Stage();
         s.Front.color = new Color(0.2f, 0.4f, 0.6f);

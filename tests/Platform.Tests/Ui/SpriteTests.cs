@@ -28,7 +28,7 @@ public class SpriteTests
 
     [Theory]
     [MemberData(nameof(AllSprites))]
-    public void EachSpriteIsDrawnWithSoftEdgesAndMadeOnce(string name, Func<Sprite> make)
+    public void Each_sprite_is_drawn_with_soft_edges_and_made_once(string name, Func<Sprite> make)
     {
         Sprite s = make();
         var tex = (PixelTexture)s.texture;
@@ -47,7 +47,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void ShapesSitWhereTheyAreDrawn()
+    public void Shapes_sit_where_they_are_drawn()
     {
         PixelTexture circle = (PixelTexture)Sprites.Circle(64).texture;
         Assert.Equal(1f, circle.GetPixel(32, 32).a);
@@ -61,7 +61,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void PanelsSliceAtTheirCornersAndStripsRepeat()
+    public void Panels_slice_at_their_corners_and_strips_repeat()
     {
         Sprite panel = Sprites.RoundedPanel(16);
         Assert.Equal(new Vector4(18f), panel.border);
@@ -86,7 +86,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void ASpriteRectangleOrBorderThatDoesNotFitIsRefused()
+    public void A_sprite_rectangle_or_border_that_does_not_fit_is_refused()
     {
         var t = new PixelTexture("t", 16, 16);
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite(t, new Rect(8f, 8f, 16f, 4f)));
