@@ -262,6 +262,7 @@ public static class MenuCanvas
         }
 
         BuildConfirmationDialog(p);
+        BuildShopMessageDialog(p);
         BuildLoadingImage(p, "LoadingImage");
         return new ShopInterface(c, p, cards, busName, views, debugView);
     }
@@ -283,6 +284,7 @@ public static class MenuCanvas
         BusButton bb = rt.sceneObject.AddComponent<BusButton>();
         bb.busIndex = index;
         bb.price = bus.Price;
+        bb.busName = bus.DisplayName;
         Transform t = rt.transform;
 
         BusPicture(UiKit.Place("Picture", t, UiKit.Center, new Vector2(0f, 58f), new Vector2(280f, 96f)).transform, bus.BodyColor, bus.RoofColor);
@@ -300,6 +302,13 @@ public static class MenuCanvas
         UiKit.Panel(selected, Palette.AccentGreen, 32).raycastTarget = false;
         UiKit.FillLabel("Text", selected.transform, "SELECTED", 36, Palette.TextLight, bold: true).raycastTarget = false;
         selected.sceneObject.SetActive(false);
+
+        // Over the whole card while the coins fall short: a lock and how many coins are missing.
+        RectTransform locked = UiKit.Fill("LockedImage", t);
+        UiKit.Panel(locked, LockShade, 32).raycastTarget = false;
+        UiKit.Picture(UiKit.Place("Lock", locked.transform, UiKit.Center, new Vector2(0f, 40f), new Vector2(96f, 96f)), Sprites.Lock(), Palette.TextLight).raycastTarget = false;
+        UiKit.Label(UiKit.Place("Missing", locked.transform, UiKit.Center, new Vector2(0f, -86f), new Vector2(300f, 60f)), "", 36, Palette.AccentYellow, bold: true).raycastTarget = false;
+        locked.sceneObject.SetActive(false);
         return bb;
     }
 
@@ -313,6 +322,18 @@ public static class MenuCanvas
         UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-220f, -150f), new Vector2(360f, 120f), "NO", Palette.PanelBorder, 48);
         UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(220f, -150f), new Vector2(360f, 120f), "YES", Palette.AccentGreen, 48);
         dialog.sceneObject.SetActive(false);
+    }
+
+    /// <summary>"MessageDialog" with "Text" and "OkButton", hidden: what the shop has to tell, such as coins missing.</summary>
+    private static Transform BuildShopMessageDialog(Transform p)
+    {
+        RectTransform dialog = UiKit.Dimmer("MessageDialog", p);
+        Transform d = dialog.transform;
+        UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(980f, 460f)), WindowFace, 44).raycastTarget = true;
+        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 40f), new Vector2(880f, 240f)), "", 40, Palette.TextLight);
+        UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        dialog.sceneObject.SetActive(false);
+        return d;
     }
 
     // ---------------------------------------------------------------- shared

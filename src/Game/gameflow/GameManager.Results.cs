@@ -109,7 +109,7 @@ public partial class GameManager
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), false);
         levelStars = storedStars;
 
-        if (n > 3 && userRatedGame == 0)
+        if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
             SetShown(levelEndWindow.Find("Bg/RateButton"), true);
         }
@@ -156,8 +156,21 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/SubText", FailSubtitle(failReason));
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), false);
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
-        SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0);
-        SetShown(levelEndWindow.Find("Bg/EarnSummary"), false);
+        SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0 && storePage() != null);
+        // The same account as a completed level: what the level earned, what it cost, and the total now.
+        drivingBonus = 0;
+        damageCost = failReason == 3 ? PoliceFine : 0;
+        remainingCoins = earnedCoins - damageCost;
+        SetShown(levelEndWindow.Find("Bg/EarnSummary"), true);
+        SetText(levelEndWindow, "Bg/EarnSummary/EarnedText", Number(earnedCoins));
+        SetText(levelEndWindow, "Bg/EarnSummary/DrivingBonusText", Number(drivingBonus));
+        SetText(levelEndWindow, "Bg/EarnSummary/DamageCostText", Number(damageCost));
+        SetShown(levelEndWindow.Find("Bg/Coins"), true);
+        if (failReason != 2)
+        {
+            // A crash counts the total up instead.
+            SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
+        }
         SetShown(levelEndWindow.Find("Bg/Stars"), false);
         SetShown(canvas?.Find("AccelerationControlPanel"), false);
         SetShown(canvas?.Find("SteeringControlPanel"), false);
@@ -258,15 +271,24 @@ public partial class GameManager
         showMessageDialog("Congratulations!\nYou earned " + Number(amount) + " coins.");
     }
 
-    public void rateGame()
+    /// <summary>The store page of this platform, or null where the game has none to rate on.</summary>
+    public string? storePage()
     {
         string? page = OperatingSystem.IsAndroid() ? androidStoreUrl
             : OperatingSystem.IsIOS() || OperatingSystem.IsMacOS() ? appleStoreUrl
-            : null;
-        if (page != null)
+            : desktopStoreUrl;
+        return string.IsNullOrWhiteSpace(page) ? null : page;
+    }
+
+    public void rateGame()
+    {
+        string? page = storePage();
+        if (page == null)
         {
-            Engine.Current?.Services.OpenUrl(page);
+            // Nothing was opened, so nothing is recorded as rated.
+            return;
         }
+        Engine.Current?.Services.OpenUrl(page);
         Store(StoredKeys.UserRatedGame, 1);
         userRatedGame = 1;
         SetShown(levelEndWindow?.Find("Bg/RateButton"), false);

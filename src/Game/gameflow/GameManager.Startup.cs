@@ -143,6 +143,8 @@ public partial class GameManager
         Wire(pauseWindow, "Bg/SelectBusButton", loadBusSelect);
         Wire(pauseWindow, "Bg/RateButton", rateGame);
         Wire(pauseWindow, "Bg/CloseButton", closePauseWindow);
+        // Without a store to rate the game on, the button would do nothing.
+        SetShown(pauseWindow.Find("Bg/RateButton"), storePage() != null);
         SetShown(pauseWindow, false);
     }
 
