@@ -30,12 +30,12 @@ namespace BusGame.Game;
 public static class RoadTiles
 {
     public const float TileLength = 300f;
-    public const float LaneWidth = 3.5f;
-    public const float RoadHalfWidth = 2f * LaneWidth;
-    public const float CurbWidth = 0.3f;
+    public const float LaneWidth = RoadGeometry.LaneWidth;
+    public const float RoadHalfWidth = RoadGeometry.AsphaltHalfWidth;
+    public const float CurbWidth = RoadGeometry.CurbWidth;
     public const float CurbHeight = 0.18f;
-    public const float SidewalkHeight = 0.15f;
-    public const float SidewalkOuterX = 12.3f;
+    public const float SidewalkHeight = RoadGeometry.SidewalkHeight;
+    public const float SidewalkOuterX = RoadGeometry.SidewalkOuterX;
     public const float FrontageX = 13f;
     public const float GroundHalfWidth = 170f;
     public const float ZoneOffset = 20f;
@@ -48,7 +48,7 @@ public static class RoadTiles
     public const string LeadInName = "RoadStart";
 
     /// <summary>Lane centres from left to right; traffic and the bus drive towards +z.</summary>
-    public static readonly float[] LaneCentres = { -5.25f, -1.75f, 1.75f, 5.25f };
+    public static readonly float[] LaneCentres = RoadGeometry.LaneCentres;
 
     /// <summary>The bus's start in each tile, in the tile's frame.</summary>
     public static readonly Vector3 SpawnPointLocal = new(5.25f, 0.3f, 20f);
@@ -123,6 +123,7 @@ public static class RoadTiles
         zoneBox.size = new Vector3(2f * SidewalkOuterX, 6f, 4f);
 
         BuildScenery(tile, index, chapter, look);
+        ZebraCrossing.Place(tile, RoadGeometry.CrossingZ(index));
         BusStops.Place(tile, index, chapter.Stop);
         Roadside.PlaceAlongRoad(tile, index, chapter);
         return tile;
@@ -256,13 +257,8 @@ public static class RoadTiles
         GeometryBatch b = c.Batch;
         Material m = c.Look.World;
         const float y = 0.012f;
-        float crossingZ = 60f + (float)c.Rng.NextDouble() * (TileLength - 120f);
-        // A zebra never lies on what crosses the road.
-        if (c.Blocking(crossingZ - 12f, crossingZ + 12f) is { } r)
-        {
-            crossingZ = r.From > 80f ? r.From - 20f : r.To + 20f;
-        }
-        const float crossingHalf = 2f;
+        float crossingZ = RoadGeometry.CrossingZ(c.Index);
+        const float crossingHalf = RoadGeometry.CrossingHalfLength;
         // Continuous lines pause at the crossing.
         foreach ((float from, float to) in new[] { (0f, crossingZ - crossingHalf - 1f), (crossingZ + crossingHalf + 1f, TileLength) })
         {
