@@ -13,10 +13,10 @@ public static class Chapters
         new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), intensity, 50f, 35f, WorldBuilder.FogStartFraction, false, 0f);
 
     private static SkyLook Evening(string top, string horizon, string ambient, string sun) =>
-        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), 0.75f, 14f, 60f, 0.3f, true, 0.9f);
+        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), 0.75f, 14f, 60f, 0.3f, true, 0.45f);
 
     private static SkyLook Night(string top, string horizon, string ambient) =>
-        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex("#9DB4E8"), 0.22f, 40f, -30f, 0.22f, true, 1.3f);
+        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex("#9DB4E8"), 0.22f, 40f, -30f, 0.22f, true, 0.7f);
 
     public static readonly Chapter OldTown = new(
         "OldTown", "OLD TOWN", 1, 15, Palette.BusYellow,
