@@ -104,7 +104,7 @@ public static class Chapters
         Night("#060C22", "#1E2C4E", "#353F58"),
         new RoadsideSide(new VergeFrontage(), new[] { new Weighted<RoadsidePiece>(new CarPark(), 4), new Weighted<RoadsidePiece>(new Terminal(), 3), new Weighted<RoadsidePiece>(new ControlTower(), 1) }, new TownSkyline(10f, 24f, 60f)),
         new RoadsideSide(new VergeFrontage(serviceRoad: false), new[] { new Weighted<RoadsidePiece>(new Hangar(), 4), new Weighted<RoadsidePiece>(new TaxiingApron(), 3), new Weighted<RoadsidePiece>(new FuelDepot(), 2) }, new Airfield()),
-        new[] { new Weighted<CrossingPiece>(new Footbridge(Color.FromHex("#D8DCE0")), 1) },
+        new[] { new Weighted<CrossingPiece>(new LandingApproach(), 1), new Weighted<CrossingPiece>(new Footbridge(Color.FromHex("#D8DCE0")), 1) },
         true,
         new[]
         {
