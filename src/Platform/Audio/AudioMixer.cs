@@ -1,25 +1,25 @@
 namespace BusGame.Platform;
 
-/// <summary>Master volume and mute over every source; backends apply it to what they play.</summary>
+/// <summary>The current engine's master volume and mute (see <see cref="Mixer"/>); backends apply it to what they play.</summary>
 public static class AudioMixer
 {
-    private static float master = 1f;
+    private static Mixer Now => Engine.Current?.Mixer ?? Mixer.Detached;
 
     /// <summary>0..1.</summary>
     public static float masterVolume
     {
-        get => master;
-        set => master = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => Now.masterVolume;
+        set => Now.masterVolume = value;
     }
 
-    public static bool muted { get; set; }
+    public static bool muted
+    {
+        get => Now.muted;
+        set => Now.muted = value;
+    }
 
     /// <summary>What the device multiplies every voice by.</summary>
-    public static float effectiveVolume => muted ? 0f : master;
+    public static float effectiveVolume => Now.effectiveVolume;
 
-    internal static void Reset()
-    {
-        master = 1f;
-        muted = false;
-    }
+    internal static void Reset() => Now.Reset();
 }
