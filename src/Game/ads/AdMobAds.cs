@@ -32,7 +32,7 @@ public class AdMobAds : Component
         private set => instance = value;
     }
 
-    private IAdvertisingService Service => engine.Advertising;
+    private IAdvertisingService Service => sceneEngine.Advertising;
 
     protected override void OnCreate()
     {
@@ -123,5 +123,5 @@ public class AdMobAds : Component
 
     public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 }

@@ -77,8 +77,7 @@ public sealed class AutomotiveGUI : Component
     /// <summary>The cluster's rules and values; the design's names below forward to it.</summary>
     public readonly DashboardModel model = new();
 
-    // Settings, lamp flags and read-outs of the model. The rpm read-out's name is the cluster's own, so it
-    // hides the component's engine handle here.
+    // Settings, lamp flags and read-outs of the model.
     public bool useHeading { get => model.useHeading; set => model.useHeading = value; }
     public float headingAmplitude { get => model.headingAmplitude; set => model.headingAmplitude = value; }
     public float headingOffSet { get => model.headingOffSet; set => model.headingOffSet = value; }
@@ -141,7 +140,7 @@ public sealed class AutomotiveGUI : Component
     public float speed { get => model.speed; set => model.speed = value; }
     public float trip { get => model.trip; set => model.trip = value; }
     public float heading { get => model.heading; set => model.heading = value; }
-    public new float engine { get => model.engine; set => model.engine = value; }
+    public float engine { get => model.engine; set => model.engine = value; }
     public float fuel { get => model.fuel; set => model.fuel = value; }
     public float fuelFlow { get => model.fuelFlow; set => model.fuelFlow = value; }
     public float temperature { get => model.temperature; set => model.temperature = value; }

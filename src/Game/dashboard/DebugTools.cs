@@ -71,7 +71,7 @@ public sealed class DebugTools : Component
         }
         if (Input.GetKeyDown(Key.F1))
         {
-            engine.Services.Quit();
+            sceneEngine.Services.Quit();
         }
         if (Input.GetKeyDown(Key.F7))
         {
@@ -120,7 +120,7 @@ public sealed class DebugTools : Component
     {
         string name = ScreenshotName(now);
         // Next to the stored preferences when they live in a folder, else under the working folder.
-        string folder = engine.Preferences.Storage is JsonFilePreferencesStorage files
+        string folder = sceneEngine.Preferences.Storage is JsonFilePreferencesStorage files
             ? Path.Combine(files.Directory, ScreenshotFolder)
             : ScreenshotFolder;
         lastScreenshot = Path.Combine(folder, name);

@@ -201,5 +201,5 @@ public partial class GameManager : Component
         s?.onValueChanged.AddListener(_ => handler());
     }
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 }

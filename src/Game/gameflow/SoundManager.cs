@@ -66,5 +66,5 @@ public class SoundManager : Component
         audioSource.PlayOneShot(ac);
     }
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 }

@@ -28,7 +28,7 @@ public class LevelManager : Component
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
+        sceneEngine.Services.SetScreenNeverSleeps();
         ins = this;
     }
 
@@ -109,5 +109,5 @@ public class LevelManager : Component
         MenuUtil.SetShown(loadingImage, true);
     }
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 }

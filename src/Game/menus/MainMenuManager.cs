@@ -27,7 +27,7 @@ public class MainMenuManager : Component
 
     protected override void OnFirstFrame()
     {
-        engine.Services.SetScreenNeverSleeps();
+        sceneEngine.Services.SetScreenNeverSleeps();
         MenuUtil.SetShown(loadingImage, false);
         if (coinsText != null)
         {
@@ -63,6 +63,6 @@ public class MainMenuManager : Component
     public void quitGame()
     {
         MenuUtil.PlayClick();
-        engine.Services.Quit();
+        sceneEngine.Services.Quit();
     }
 }

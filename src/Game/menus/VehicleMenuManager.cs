@@ -41,7 +41,7 @@ public class VehicleMenuManager : Component
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
+        sceneEngine.Services.SetScreenNeverSleeps();
         ins = this;
         canvas ??= SceneObject.Find("Canvas")?.transform;
         totalCoins = StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault);
@@ -185,5 +185,5 @@ public class VehicleMenuManager : Component
 
     private void showCoins() => MenuUtil.SetText(canvas, "Panel/TotalCoins/Text", MenuUtil.Number(totalCoins));
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 }

@@ -53,7 +53,7 @@ public class QuestManager : Component
 
     protected override void OnCreate() => ins = this;
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private bool IsInEngine(Engine? current) => current != null && sceneEngine == current && !sceneObject.destroyed;
 
     protected override void OnDestroyed()
     {

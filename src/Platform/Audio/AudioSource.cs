@@ -149,7 +149,7 @@ public class AudioSource : Component
         {
             return;
         }
-        backend = engine.AudioBackend;
+        backend = sceneEngine.AudioBackend;
         playingLoop = loop;
         playingClip = c;
         playing = true;
@@ -201,7 +201,7 @@ public class AudioSource : Component
         }
         PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        IAudioBackend? b = engine.AudioBackend;
+        IAudioBackend? b = sceneEngine.AudioBackend;
         int v = b?.Play(oneShotClip, EffectiveVolume(scale), pitchValue, loop: false, oneShot: true) ?? 0;
         oneShots.Add(new OneShotVoice(b, v, oneShotClip.length, scale, VoiceClock.Start(Now, pitchValue)));
     }
