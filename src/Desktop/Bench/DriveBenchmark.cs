@@ -25,7 +25,7 @@ public static class DriveBenchmark
 
     private static string Headless(int seconds)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: 0.02f);
         host.Load("Game");
         host.RunSeconds(1f);
@@ -98,7 +98,7 @@ public static class DriveBenchmark
 
     private static string Windowed(int seconds)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var frameTimes = new List<double>();
         var driver = new List<double>();
         var chase = new List<double>();

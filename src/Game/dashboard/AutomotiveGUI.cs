@@ -23,7 +23,12 @@ public sealed class AutomotiveGUI : Component
     public const int TickSound = 6;
     public const int SelectorSound = 7;
 
-    public static AutomotiveGUI? current;
+    /// <summary>The dashboard of the current scene that the keys and messages reach.</summary>
+    public static AutomotiveGUI? current
+    {
+        get => SceneSingletons.Of<AutomotiveGUI>();
+        set => Engine.Current?.Singletons.Set(value);
+    }
 
     // References set by the scene; each may be left unset.
     public Transform? car;
@@ -311,7 +316,7 @@ public sealed class AutomotiveGUI : Component
 
     public void ResetHud()
     {
-        current = this;
+        sceneEngine.Singletons.Set(this);
         if (mapCamObj != null && mapCamScript != null)
         {
             mapCamScript.toObj = car?.sceneObject;
@@ -351,7 +356,7 @@ public sealed class AutomotiveGUI : Component
             return;
         }
         isActive = false;
-        current = null;
+        sceneEngine.Singletons.Set<AutomotiveGUI>(null);
         DisplayMsg.show("Hud Disabled", MessageSeconds);
     }
 
@@ -379,10 +384,7 @@ public sealed class AutomotiveGUI : Component
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        sceneEngine.Singletons.Release(this);
         // A map camera taken off the bus would otherwise stay behind, following nothing.
         if (detachedMapCam && mapCamObj != null)
         {

@@ -87,6 +87,9 @@ public sealed class Engine
     /// <summary>The random source; <see cref="GameRandom"/> draws from the current engine's.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>The scene's one-of-a-kind objects; emptied when the scene ends.</summary>
+    public SceneSingletons Singletons { get; } = new();
+
     public SceneRegistry SceneRegistry { get; }
 
     public Preferences Preferences { get; set; }
@@ -187,6 +190,7 @@ public sealed class Engine
         Sequences.Clear();
         Physics.Clear();
         Ui.Clear();
+        Singletons.Clear();
         CompactLists();
         pendingFirstFrame.Clear();
         pendingCreate.Clear();
