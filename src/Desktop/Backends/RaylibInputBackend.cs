@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace BusGame.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad through Raylib. Reports held states only; the engine works out
+/// Keyboard, mouse and the first gamepad (stick, triggers, buttons) through Raylib. Reports held states only; the engine works out
 /// presses and releases. The mouse is converted to y-up pixels (height − y).
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
@@ -13,6 +13,16 @@ public sealed class RaylibInputBackend : IInputBackend
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private static readonly Dictionary<int, Key> ByRaylibCode = KeyMap.ToDictionary(static m => (int)m.Raylib, static m => m.Key);
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    {
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LB, GamepadButton.LeftTrigger1), (PadButton.RB, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+    };
 
     /// <summary>Which gamepad drives the stick.</summary>
     public int Gamepad { get; set; }
@@ -62,6 +72,16 @@ public sealed class RaylibInputBackend : IInputBackend
             state.GamepadStick = new Vector2(
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            // Raylib's triggers rest at −1 and pull to 1.
+            state.GamepadLeftTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+            state.GamepadRightTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+            foreach ((PadButton pad, GamepadButton rb) in PadMap)
+            {
+                if (Raylib.IsGamepadButtonDown(Gamepad, rb) || Raylib.IsGamepadButtonPressed(Gamepad, rb))
+                {
+                    state.SetPadButton(pad);
+                }
+            }
         }
     }
 

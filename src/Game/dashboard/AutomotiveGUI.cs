@@ -538,7 +538,9 @@ public sealed class AutomotiveGUI : Component
 
     private void StepGear()
     {
-        if (!model.StepGear())
+        // On the driven bus the letter is the selected gear, as the gear button shows it.
+        int? selected = GameManager.ins?.bus?.automotiveGUI == this ? InputManager.ins?.gear : null;
+        if (!model.StepGear(selected))
         {
             return;
         }

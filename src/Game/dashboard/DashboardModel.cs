@@ -76,7 +76,8 @@ public sealed class DashboardModel
     public bool fuelIsOn;
 
     // Read-outs.
-    public int gear;
+    // None shown yet, so the first step writes whichever letter applies.
+    public int gear = -1;
     public float speed;
     public float trip;
     public float heading;
@@ -163,12 +164,17 @@ public sealed class DashboardModel
         return true;
     }
 
-    /// <summary>The gear from the speed (or as selected); true when the shown gear changes.</summary>
-    public bool StepGear()
+    /// <summary>
+    /// The gear from the speed, or from the driven bus's selected gear (1 or −1) when there is one, or as set;
+    /// true when the shown gear changes.
+    /// </summary>
+    public bool StepGear(int? selectedGear = null)
     {
         if (autoGear)
         {
-            gearIndex = speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
+            gearIndex = selectedGear is int g
+                ? (g == -1 ? 0 : gears.Count - 1)
+                : speed < -1f ? 0 : (speed > -1f && speed < 1f ? 1 : 2);
         }
         if (gearIndex == gear)
         {

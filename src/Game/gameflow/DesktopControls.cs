@@ -3,7 +3,7 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// Keyboard keys for the driving scene's on-screen controls. A key works exactly when its control could be
+/// Keyboard keys and gamepad buttons for the driving scene's on-screen controls. A key works exactly when its control could be
 /// pressed: its button is shown and no pause or settings window covers the game. Signals and the hazard go
 /// through the game controller's relays, so their buttons pulse as if tapped.
 /// </summary>
@@ -17,6 +17,14 @@ public class DesktopControls : Component
     public Key cameraKey = Key.Tab;
     public Key gearKey = Key.G;
 
+    public PadButton pausePad = PadButton.Start;
+    public PadButton hornPad = PadButton.A;
+    public PadButton hazardPad = PadButton.B;
+    public PadButton gearPad = PadButton.X;
+    public PadButton cameraPad = PadButton.Y;
+    public PadButton leftSignalPad = PadButton.LB;
+    public PadButton rightSignalPad = PadButton.RB;
+
     protected override void OnFrame()
     {
         GameManager? gm = GameManager.ins;
@@ -24,7 +32,7 @@ public class DesktopControls : Component
         {
             return;
         }
-        if (Input.GetKeyDown(pauseKey))
+        if (Input.GetKeyDown(pauseKey) || Input.GetPadButtonDown(pausePad))
         {
             TogglePause(gm);
             return;
@@ -33,28 +41,28 @@ public class DesktopControls : Component
         {
             return;
         }
-        if (Input.GetKeyDown(hornKey) && CanPress(gm, "HornButton"))
+        if ((Input.GetKeyDown(hornKey) || Input.GetPadButtonDown(hornPad)) && CanPress(gm, "HornButton"))
         {
             gm.Horn();
         }
-        if (Input.GetKeyDown(leftSignalKey) && CanPress(gm, "LeftSignalButton"))
+        if ((Input.GetKeyDown(leftSignalKey) || Input.GetPadButtonDown(leftSignalPad)) && CanPress(gm, "LeftSignalButton"))
         {
             gm.toggleLeftSignal();
         }
-        if (Input.GetKeyDown(hazardKey) && CanPress(gm, "FlasherButton"))
+        if ((Input.GetKeyDown(hazardKey) || Input.GetPadButtonDown(hazardPad)) && CanPress(gm, "FlasherButton"))
         {
             gm.toggleFlasher();
         }
-        if (Input.GetKeyDown(rightSignalKey) && CanPress(gm, "RightSignalButton"))
+        if ((Input.GetKeyDown(rightSignalKey) || Input.GetPadButtonDown(rightSignalPad)) && CanPress(gm, "RightSignalButton"))
         {
             gm.toggleRightSignal();
         }
-        if (Input.GetKeyDown(gearKey) && CanPress(gm, "GearButton"))
+        if ((Input.GetKeyDown(gearKey) || Input.GetPadButtonDown(gearPad)) && CanPress(gm, "GearButton"))
         {
             // The same toggle as a click on the gear button, so its face follows.
             gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
         }
-        if (Input.GetKeyDown(cameraKey) && CanPress(gm, "CameraButton"))
+        if ((Input.GetKeyDown(cameraKey) || Input.GetPadButtonDown(cameraPad)) && CanPress(gm, "CameraButton"))
         {
             Camera.main?.GetComponent<DriftCamera>()?.switchCamera();
         }

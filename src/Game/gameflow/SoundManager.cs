@@ -28,12 +28,19 @@ public class SoundManager : Component
 
     public AudioSource? audioSource;
 
+    /// <summary>Plays the click: on the interface channel, and heard while the game is held.</summary>
+    public AudioSource? interfaceSource;
+
     /// <summary>The sound player of the current scene.</summary>
     public static SoundManager? ins => SceneSingletons.Of<SoundManager>();
 
     protected override void OnCreate() => sceneEngine.Singletons.Set(this);
 
-    protected override void OnFirstFrame() => audioSource = GetComponent<AudioSource>();
+    protected override void OnFirstFrame()
+    {
+        audioSource = GetComponent<AudioSource>();
+        InterfaceSource();
+    }
 
     protected override void OnDestroyed()
     {
@@ -53,6 +60,26 @@ public class SoundManager : Component
         {
             return;
         }
+        if (ReferenceEquals(ac, clickSound))
+        {
+            InterfaceSource().PlayOneShot(ac);
+            return;
+        }
         audioSource.PlayOneShot(ac);
+    }
+
+    private AudioSource InterfaceSource()
+    {
+        if (interfaceSource == null)
+        {
+            interfaceSource = sceneObject.AddComponent<AudioSource>();
+            interfaceSource.channel = AudioChannel.Interface;
+            interfaceSource.ignoreHold = true;
+            if (audioSource != null)
+            {
+                interfaceSource.volume = audioSource.volume;
+            }
+        }
+        return interfaceSource;
     }
 }

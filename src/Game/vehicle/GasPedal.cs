@@ -5,7 +5,8 @@ namespace BusGame.Game;
 /// <summary>
 /// The gas pedal: while held the amount rises at <see cref="acceleration"/> per second, when released it falls
 /// at 0.8 per second, and every frame it is written to the input record. Pressing and releasing the pedal's
-/// own control holds and lets go of it; the scene may bind other controls to the same operations.
+/// own control holds and lets go of it; the keyboard's gas keys hold it too, and a gamepad trigger adds its
+/// own analog amount.
 /// </summary>
 public sealed class GasPedal : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,10 +29,14 @@ public sealed class GasPedal : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnFrame()
     {
-        accelAmount = MathX.Clamp01(accelAmount + Time.deltaTime * (accel ? acceleration : -ReleaseRate));
-        if (InputManager.ins != null)
+        InputManager? im = InputManager.ins;
+        DevicePedals devices = im?.Devices ?? default;
+        // The keys press this same pedal; a trigger sets its own amount and the deeper one counts.
+        bool held = accel || devices.GasHeld;
+        accelAmount = MathX.Clamp01(accelAmount + Time.deltaTime * (held ? acceleration : -ReleaseRate));
+        if (im != null)
         {
-            InputManager.ins.gasInputMobile = accelAmount;
+            im.gasInputMobile = MathF.Max(accelAmount, devices.PadGas);
         }
     }
 

@@ -5,7 +5,8 @@ namespace BusGame.Game;
 /// <summary>
 /// The driver's input record that the bus samples every physics step: gas and brake from the pedals, the gear
 /// from the gear button, and the steering input, which this component produces itself from device tilt, the
-/// left and right buttons or the touch steering wheel, as the settings choose.
+/// left and right buttons or the touch steering wheel, as the settings choose. The keyboard's and gamepad's
+/// pedals are mapped here too (<see cref="Devices"/>), so every device reaches the bus through the pedals.
 /// </summary>
 public sealed class InputManager : Component
 {
@@ -44,6 +45,19 @@ public sealed class InputManager : Component
 
     public float steeringSensitivity;
 
+    /// <summary>Keys that press the pedal in the direction of travel (the gas, or the brake in auto reverse).</summary>
+    public Key[] forwardKeys = { Key.Up, Key.W };
+
+    /// <summary>Keys that press the other pedal (the brake, or the gas in auto reverse).</summary>
+    public Key[] backKeys = { Key.Down, Key.S };
+
+    /// <summary>Always the brake.</summary>
+    public Key brakeKey = Key.X;
+
+    private PedalMapping mapping;
+    private DevicePedals devices;
+    private int devicesFrame = -1;
+
     protected override void OnCreate()
     {
         sceneEngine.Singletons.Set(this);
@@ -64,10 +78,74 @@ public sealed class InputManager : Component
         steeringInputMobile = 0f;
         brakeInputMobile = 0f;
         gear = 1;
+        mapping = default;
+    }
+
+    /// <summary>The keyboard's and gamepad's pedals this frame, worked out once whoever asks first.</summary>
+    internal DevicePedals Devices
+    {
+        get
+        {
+            if (devicesFrame != Time.frameCount)
+            {
+                devicesFrame = Time.frameCount;
+                devices = MapDevices();
+            }
+            return devices;
+        }
+    }
+
+    /// <summary>Reverse was engaged by holding the brake at a standstill, so the keys' roles are swapped.</summary>
+    public bool autoReverse => mapping.AutoReverse;
+
+    private DevicePedals MapDevices()
+    {
+        GameManager? gm = GameManager.ins;
+        WheelDrive? bus = gm?.bus;
+        var sample = new DeviceSample(
+            AnyHeld(forwardKeys),
+            AnyHeld(backKeys),
+            Input.GetKey(brakeKey),
+            Input.GetPadAxis(PadAxis.RightTrigger),
+            Input.GetPadAxis(PadAxis.LeftTrigger),
+            bus != null && bus.currentSpeed <= DriveRules.GearAdoptAbove,
+            gear,
+            gm != null && gm.gameState == GameState.Running,
+            Time.deltaTime);
+        DevicePedals p = mapping.Map(sample);
+        if (p.GearRequest is int wanted && wanted != gear)
+        {
+            SelectGear(wanted);
+        }
+        return p;
+    }
+
+    /// <summary>Changes the gear as the gear button does, so its face and sound follow.</summary>
+    private void SelectGear(int wanted)
+    {
+        Gear? button = SceneObject.Find("Canvas")?.transform.Find(Gear.GearButtonPath)?.sceneObject.GetComponent<Gear>();
+        if (button != null && button.gear != wanted)
+        {
+            button.toggleGear();
+        }
+        gear = wanted;
+    }
+
+    private static bool AnyHeld(Key[] keys)
+    {
+        foreach (Key k in keys)
+        {
+            if (Input.GetKey(k))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     protected override void OnFrame()
     {
+        _ = Devices;
         // Outside play the steering stays where it was.
         if (GameManager.ins == null || GameManager.ins.gameState != GameState.Running)
         {

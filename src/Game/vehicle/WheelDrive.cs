@@ -20,24 +20,14 @@ public sealed class WheelDrive : Component
     public const int MphDisplay = 2;
 
     /// <summary>Thresholds that follow the unit are multiplied by this in mph.</summary>
-    public const float MphFactor = 0.621f;
+    public const float MphFactor = DriveRules.MphFactor;
 
     /// <summary>The camera view index of the driver's seat.</summary>
     public const int DriverViewIndex = 3;
 
-    public const float KmhPerMetrePerSecond = 3.6f;
-    public const float MphPerMetrePerSecond = 2.237f;
-
-    // Unit-independent thresholds, in bus speed units.
-    public const float IdleCreepBelow = 80f;
+    public const float KmhPerMetrePerSecond = DriveRules.KmhPerMetrePerSecond;
+    public const float MphPerMetrePerSecond = DriveRules.MphPerMetrePerSecond;
     public const float SidePushAbove = 50f;
-    public const float GearChangeBrakeAbove = 0.1f;
-    public const float GearAdoptAbove = 1f;
-    public const float TopSpeedShare = 0.998f;
-
-    // Thresholds given in km/h terms, converted in mph.
-    public const float HoldBandKmh = 5f;
-    public const float BoostBelowKmh = 35f;
 
     public const float SpeedPanelInterval = 0.2f;
     public const float ReverseBeepInterval = 1.2f;
@@ -196,223 +186,109 @@ public sealed class WheelDrive : Component
         DriveStep(gm, input, Time.fixedDeltaTime);
     }
 
-    /// <summary>One drive step. The blocks below are the drive's rules, in the order they apply.</summary>
+    /// <summary>One drive step: the rules decide, then the effects pass applies their result to the scene.</summary>
     internal void DriveStep(GameManager gm, InputManager input, float step)
     {
-        bool running = gm.gameState == GameState.Running;
-
-        // Sub-stepping of the wheel solver.
         if (m_Wheels.Count > 0)
         {
             m_Wheels[0].ConfigureVehicleSubsteps(criticalSpeed, stepsBelow, stepsAbove);
         }
+        DriveInput snapshot = Sample(gm, input, step);
+        var tuning = new DriveTuning(maxTorque, brakeTorque, maxAngle, maxSpeed, speedDisplay, velocitySmoothing);
+        DriveOutput result = DriveRules.Step(tuning, new DriveState(currentSpeed, brakesOn, previousGear), snapshot);
+        ApplyEffects(gm, input, snapshot, result, step);
+    }
 
-        // Inputs sampled once for the step.
-        float s = input.steeringInputMobile;
-        int g = input.gear;
-        float b = input.brakeInputMobile;
-        float r = m_Wheels.Count > 0 ? m_Wheels[0].rpm : 0f;
+    /// <summary>The input record and the scene, read once for the step.</summary>
+    private DriveInput Sample(GameManager gm, InputManager input, float step) => new(
+        input.gasInputMobile,
+        input.brakeInputMobile,
+        input.steeringInputMobile,
+        Input.GetAxis("Horizontal"),
+        input.gear,
+        gm.gameState,
+        gm.loadingPassengers,
         // A bus without a dashboard has no fuel gauge; it never runs dry.
-        float f = automotiveGUI != null ? automotiveGUI.fuelTarget : 1f;
-        Vector3 v = body?.velocity ?? Vector3.Zero;
+        automotiveGUI != null ? automotiveGUI.fuelTarget : 1f,
+        body?.velocity ?? Vector3.Zero,
+        step);
 
-        // Pedal torques.
-        float motor = maxTorque * input.gasInputMobile * g;
-        float brake = brakeTorque * b;
+    private void ApplyEffects(GameManager gm, InputManager input, in DriveInput i, in DriveOutput o, float step)
+    {
+        bool running = i.State == GameState.Running;
+        float rpm = m_Wheels.Count > 0 ? m_Wheels[0].rpm : 0f;
+        currentSpeed = o.Next.Speed;
+        brakesOn = o.Next.BrakesOn;
+        previousGear = o.Next.EngagedGear;
 
-        // Idle creep, judged on the previous step's speed. The pedal brake is dropped, not reduced.
-        if (currentSpeed < IdleCreepBelow && input.gasInputMobile == 0f)
+        float c = DriveRules.UnitFactor(speedDisplay, velocitySmoothing);
+        if (c > 0f)
         {
-            brakesOn = false;
-            brake = 0f;
-            motor += maxTorque * step * 30f;
-        }
-
-        // Speed in the display unit and the speed panel.
-        float speed;
-        if (speedDisplay == kmh || speedDisplay == mph)
-        {
-            bool inKmh = speedDisplay == kmh;
-            float c = inKmh ? KmhPerMetrePerSecond : MphPerMetrePerSecond;
             if (automotiveGUI != null)
             {
-                automotiveGUI.speedAmplitude = velocitySmoothing * c;
+                automotiveGUI.speedAmplitude = c;
             }
-            speed = v.Length() * c * velocitySmoothing;
             if (speedPanelUpdateTime < Time.time)
             {
-                gm.updateSpeedPanel(speed, inKmh ? "kmh" : "mph");
+                gm.updateSpeedPanel(currentSpeed, speedDisplay == kmh ? "kmh" : "mph");
                 speedPanelUpdateTime = Time.time + SpeedPanelInterval;
             }
         }
-        else
-        {
-            speed = v.Length();
-        }
-        currentSpeed = speed;
 
-        // Refuelling holds the bus and silences the engine.
-        if (gm.gameState == GameState.GettingFuel)
+        if (o.Refuelling)
         {
-            brake = brakeTorque;
-            motor = 0f;
             StopEngineSound();
         }
-
-        // Fuel: an empty tank during play ends the step before any wheel moves.
-        if (f <= 0f && running)
+        if (o.OutOfFuel)
         {
             StopEngineSound();
             gm.OnOutOfFuel();
             return;
         }
-        if (f > 0f && running && engineAudio != null && !engineAudio.isPlaying)
+        if (i.Fuel > 0f && running && engineAudio != null && !engineAudio.isPlaying)
         {
             automotiveGUI?.playStartEngineSound();
             automotiveGUI?.EngineAS?.Play();
             engineAudio.Play();
         }
-
-        // Brake-hold flag.
-        if (brake > 0f && input.gasInputMobile < 0.9f)
+        if (o.CutGas)
         {
-            brakesOn = true;
-        }
-        else if (brake == 0f && input.gasInputMobile > 0.1f)
-        {
-            brakesOn = false;
-        }
-
-        // Standstill hold; the band is open at 0.
-        float band = speedDisplay == mph ? HoldBandKmh * MphFactor : HoldBandKmh;
-        if (brakesOn && ((currentSpeed > 0f && currentSpeed < band) || (currentSpeed > -band && currentSpeed < 0f)))
-        {
-            brake = brakeTorque;
-            motor = 0f;
+            // Holds the gas at 0 until the pedals write their amounts again next frame.
             input.gasInputMobile = 0f;
         }
 
-        // Boarding hold.
-        if (gm.loadingPassengers)
+        turnDriverHead(o.Angle);
+        TurnSteeringWheelModel(o.Angle);
+
+        if (o.Damp && body != null)
         {
-            brake = brakeTorque;
-            motor = 0f;
-            input.gasInputMobile = 0f;
+            body.velocity *= 0.995f;
+        }
+        if (o.Brake > 0f && brakeAudio != null && !brakeAudio.isPlaying && currentSpeed > 1f)
+        {
+            brakeAudio.Play();
+        }
+        // Outside play the brake lights keep what they showed.
+        if (running)
+        {
+            SetBrakeLights(o.Brake > 0f);
         }
 
-        // Low-speed boost, only at gas exactly 1.
-        float boostBelow = speedDisplay == mph ? BoostBelowKmh * MphFactor : BoostBelowKmh;
-        if (currentSpeed < boostBelow && g == 1 && input.gasInputMobile == 1f && !brakesOn)
+        for (int n = 0; n < m_Wheels.Count; n++)
         {
-            motor *= 3f;
-        }
-        else if (currentSpeed < boostBelow / 2f && g == -1 && input.gasInputMobile == 1f && !brakesOn)
-        {
-            motor *= 3f;
-        }
-
-        // Wheel angle and the keyboard.
-        float angle = maxAngle * s + maxAngle * Input.GetAxis("Horizontal");
-        float keyBrake = Input.GetKey(Key.X) ? brakeTorque : 0f;
-        float y = Input.GetAxis("Vertical");
-        int g2 = input.gear;
-
-        // Driver's head turn.
-        turnDriverHead(angle);
-
-        // Steering-wheel model.
-        if (steeringWheel != null)
-        {
-            Vector3 e = steeringWheel.localEulerAngles;
-            switch (steeringAxis)
-            {
-                case SteeringAxis.X:
-                    e.X = angle * 6f;
-                    break;
-                case SteeringAxis.Y:
-                    e.Y = angle * 6f;
-                    break;
-                default:
-                    e.Z = angle * 6f;
-                    break;
-            }
-            steeringWheel.localEulerAngles = e;
-        }
-
-        // Top speed, just short of the limit.
-        if (currentSpeed >= maxSpeed * TopSpeedShare)
-        {
-            motor = 0f;
-        }
-        else
-        {
-            motor += maxTorque * y * g2;
-        }
-
-        // Gear engagement: a rolling bus is braked after a gear change until the player gives full gas.
-        if (currentSpeed > GearChangeBrakeAbove && previousGear != input.gear && input.gasInputMobile < 1f && running)
-        {
-            brake = brakeTorque;
-            brakesOn = true;
-            input.gasInputMobile = 0f;
-            motor = 0f;
-        }
-        else
-        {
-            brake += keyBrake;
-            if (currentSpeed > GearAdoptAbove && previousGear != input.gear && input.gasInputMobile > 0.98f && running)
-            {
-                previousGear = input.gear;
-            }
-        }
-
-        // Nothing drives outside play.
-        if (!running)
-        {
-            input.gasInputMobile = 0f;
-            motor = 0f;
-        }
-
-        // Damping, brake sound and brake lights (frozen outside play).
-        if (!running || brake > 0f || motor == 0f)
-        {
-            if (body != null)
-            {
-                body.velocity *= 0.995f;
-            }
-            if (brake > 0f)
-            {
-                if (brakeAudio != null && !brakeAudio.isPlaying && currentSpeed > 1f)
-                {
-                    brakeAudio.Play();
-                }
-                if (running)
-                {
-                    brakeMaterial?.EnableKeyword(Material.EmissionKeyword);
-                }
-            }
-        }
-        if (brake <= 0f && running)
-        {
-            brakeMaterial?.DisableKeyword(Material.EmissionKeyword);
-        }
-
-        // Wheels: front ones steer, rear ones brake, the drive type picks who pulls.
-        for (int i = 0; i < m_Wheels.Count; i++)
-        {
-            PhysicsWheel w = m_Wheels[i];
+            PhysicsWheel w = m_Wheels[n];
             float z = w.transform.localPosition.Z;
             if (z > 0f)
             {
-                w.steerAngle = angle;
+                w.steerAngle = o.Angle;
             }
             if (z < 0f)
             {
-                w.brakeTorque = brake;
+                w.brakeTorque = o.Brake;
             }
             if ((z < 0f && driveType != DriveType.FrontWheelDrive) || (z >= 0f && driveType != DriveType.RearWheelDrive))
             {
-                w.motorTorque = motor;
+                w.motorTorque = o.Motor;
             }
             if (w.transform.childCount > 0)
             {
@@ -423,19 +299,14 @@ public sealed class WheelDrive : Component
 
         // Side push into a fast curve.
         float k = MathX.Clamp(currentSpeed * 0.01f * input.steeringSensitivity, 0.1f, 2f);
-        if (currentSpeed > SidePushAbove && angle < 0f)
+        if (currentSpeed > SidePushAbove && o.Angle != 0f)
         {
-            transform.Translate(new Vector3(-1f, 0f, 0f) * (step * k), Space.Self);
-        }
-        else if (currentSpeed > SidePushAbove && angle > 0f)
-        {
-            transform.Translate(new Vector3(1f, 0f, 0f) * (step * k), Space.Self);
+            transform.Translate(new Vector3(MathF.Sign(o.Angle), 0f, 0f) * (step * k), Space.Self);
         }
 
-        // Engine pitch follows the first wheel's rpm.
         if (engineAudio != null)
         {
-            float target = MathX.Clamp(1f + r * 0.005f, 1f, 1.4f);
+            float target = MathX.Clamp(1f + rpm * 0.005f, 1f, 1.4f);
             engineAudio.pitch += (target - engineAudio.pitch) * MathX.Clamp01(step * 10f);
         }
 
@@ -444,7 +315,7 @@ public sealed class WheelDrive : Component
         {
             bReverseGear = false;
         }
-        else if (input.gear == -1 && f > 0f && !bReverseGear)
+        else if (input.gear == -1 && i.Fuel > 0f && !bReverseGear)
         {
             // A quick forward-and-back would leave the old beeper waiting out its pause and then beeping
             // between the new one's beeps; one beeper at a time.
@@ -452,6 +323,43 @@ public sealed class WheelDrive : Component
             reverseBeep = StartSequence(reverseGearSound());
             bReverseGear = true;
         }
+    }
+
+    /// <summary>Whether the brake lamps are lit.</summary>
+    public bool brakeLightsOn => brakeMaterial?.IsKeywordEnabled(Material.EmissionKeyword) ?? false;
+
+    private void SetBrakeLights(bool on)
+    {
+        if (on)
+        {
+            brakeMaterial?.EnableKeyword(Material.EmissionKeyword);
+        }
+        else
+        {
+            brakeMaterial?.DisableKeyword(Material.EmissionKeyword);
+        }
+    }
+
+    private void TurnSteeringWheelModel(float angle)
+    {
+        if (steeringWheel == null)
+        {
+            return;
+        }
+        Vector3 e = steeringWheel.localEulerAngles;
+        switch (steeringAxis)
+        {
+            case SteeringAxis.X:
+                e.X = angle * 6f;
+                break;
+            case SteeringAxis.Y:
+                e.Y = angle * 6f;
+                break;
+            default:
+                e.Z = angle * 6f;
+                break;
+        }
+        steeringWheel.localEulerAngles = e;
     }
 
     /// <summary>Beeps at once and then every 1.2 s for as long as reverse stays selected.</summary>

@@ -9,7 +9,11 @@ public static class GameRandom
 {
     private static RandomSource Now => Engine.Current?.Random ?? RandomSource.Detached;
 
+    /// <summary>The seed of the current engine's sequence; running again with it repeats every draw.</summary>
     public static int seed => Now.seed;
+
+    /// <summary>A fresh seed for a run that was given none; the only draw from outside the game's source.</summary>
+    public static int PickSeed() => Random.Shared.Next(1, int.MaxValue);
 
     public static void Seed(int value) => Now.Seed(value);
 

@@ -11,13 +11,14 @@ public sealed class RandomSource
 
     private Random rng;
 
-    /// <summary>Seeded when given a seed, otherwise from the clock.</summary>
+    /// <summary>Seeded when given a seed, otherwise with a fresh one that <see cref="seed"/> reports.</summary>
     public RandomSource(int? seed = null)
     {
-        this.seed = seed ?? Environment.TickCount;
+        this.seed = seed ?? GameRandom.PickSeed();
         rng = new Random(this.seed);
     }
 
+    /// <summary>The seed of the current sequence; running again with it repeats every draw.</summary>
     public int seed { get; private set; }
 
     internal static RandomSource Detached => detached ??= new RandomSource();

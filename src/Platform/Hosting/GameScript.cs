@@ -5,7 +5,7 @@ namespace BusGame.Platform;
 /// <summary>
 /// Timed input for scripted runs. One line each: "T VERB ARGS", T in seconds since the run started,
 /// '#' starts a comment. Verbs: press KEY, release KEY, tap PATH, down PATH, up PATH, drag PATH DX DY,
-/// tilt X, screenshot FILE, report FILE, quit.
+/// tilt X, axis NAME VALUE, padpress NAME, padrelease NAME, screenshot FILE, report FILE, quit.
 /// </summary>
 public sealed class GameScript
 {
@@ -26,6 +26,9 @@ public sealed class GameScript
         ["up"] = 1,
         ["drag"] = 3,
         ["tilt"] = 1,
+        ["axis"] = 2,
+        ["padpress"] = 1,
+        ["padrelease"] = 1,
         ["screenshot"] = 1,
         ["report"] = 1,
         ["quit"] = 0,
@@ -42,11 +45,18 @@ public sealed class GameScript
     /// <summary>The lines in time order (lines with the same time keep their file order).</summary>
     public IReadOnlyList<ScriptLine> Lines { get; }
 
+    /// <summary>Reads and parses a script file; an IOException says in one line why it cannot be read.</summary>
     public static GameScript Load(string path)
     {
         if (!System.IO.File.Exists(path))
         {
-            throw new FileNotFoundException($"script file not found: {path}", path);
+            throw new FileNotFoundException($"script file not found: {Quoted.Clip(path)}", path);
+        }
+        // A pipe or a device would block the start or never end; only a file is a script.
+        string target = System.IO.File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        if (SafeFile.KindOf(target) != PathKind.RegularFile)
+        {
+            throw new IOException($"script '{Quoted.Clip(path)}' is not a regular file");
         }
         return Parse(System.IO.File.ReadAllText(path), path);
     }
@@ -54,10 +64,16 @@ public sealed class GameScript
     public static GameScript Parse(string text, string file = "script")
     {
         var lines = new List<ScriptLine>();
-        string[] raw = text.Replace("\r\n", "\n").Split('\n');
+        file = Quoted.Clip(file);
+        string[] raw = text.TrimStart('\uFEFF').Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < raw.Length; i++)
         {
             string line = raw[i];
+            // A NUL after a number would otherwise be read as part of it.
+            if (line.Any(static c => char.IsControl(c) && c != '\t'))
+            {
+                throw new ScriptException(file, i + 1, "control characters are not allowed in a script line");
+            }
             int hash = line.IndexOf('#');
             if (hash >= 0)
             {
@@ -69,9 +85,9 @@ public sealed class GameScript
                 continue;
             }
             int n = i + 1;
-            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || t < 0 || float.IsInfinity(t))
+            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !float.IsFinite(t) || t < 0)
             {
-                throw new ScriptException(file, n, $"'{parts[0]}' is not a time in seconds");
+                throw new ScriptException(file, n, $"'{Quoted.Clip(parts[0])}' is not a time in seconds (a finite number of 0 or more)");
             }
             if (parts.Length < 2)
             {
@@ -80,7 +96,7 @@ public sealed class GameScript
             string verb = parts[1];
             if (!Arity.TryGetValue(verb, out int arity))
             {
-                throw new ScriptException(file, n, $"unknown verb '{verb}' (expected one of {string.Join(", ", Arity.Keys)})");
+                throw new ScriptException(file, n, $"unknown verb '{Quoted.Clip(verb)}' (expected one of {string.Join(", ", Arity.Keys)})");
             }
             string[] args = parts[2..];
             if (args.Length != arity)
@@ -93,7 +109,7 @@ public sealed class GameScript
                 case "release":
                     if (!IsKeyName(args[0]))
                     {
-                        throw new ScriptException(file, n, $"unknown key '{args[0]}'");
+                        throw new ScriptException(file, n, $"unknown key '{Quoted.Clip(args[0])}'");
                     }
                     break;
                 case "drag":
@@ -102,6 +118,20 @@ public sealed class GameScript
                     break;
                 case "tilt":
                     RequireNumber(file, n, args[0]);
+                    break;
+                case "axis":
+                    if (!TryPadAxis(args[0], out _))
+                    {
+                        throw new ScriptException(file, n, $"unknown gamepad axis '{Quoted.Clip(args[0])}' (expected one of {string.Join(", ", Enum.GetNames<PadAxis>())})");
+                    }
+                    RequireNumber(file, n, args[1]);
+                    break;
+                case "padpress":
+                case "padrelease":
+                    if (!TryPadButton(args[0], out _))
+                    {
+                        throw new ScriptException(file, n, $"unknown gamepad button '{Quoted.Clip(args[0])}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+                    }
                     break;
             }
             lines.Add(new ScriptLine(t, verb, args, n));
@@ -114,13 +144,24 @@ public sealed class GameScript
     public static bool IsKeyName(string key) =>
         (key.Length == 1 && (char.IsAsciiLetter(key[0]) || char.IsAsciiDigit(key[0]))) || NamedKeys.Contains(key);
 
+    /// <summary>Exact names only, as the README lists them; numbers are not names.</summary>
+    public static bool TryPadAxis(string name, out PadAxis axis) =>
+        Enum.TryParse(name, ignoreCase: false, out axis) && Enum.IsDefined(axis) && !char.IsDigit(name[0]);
+
+    public static bool TryPadButton(string name, out PadButton button) =>
+        Enum.TryParse(name, ignoreCase: false, out button) && Enum.IsDefined(button) && !char.IsDigit(name[0]);
+
     public static float Number(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     private static void RequireNumber(string file, int line, string s)
     {
-        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
         {
-            throw new ScriptException(file, line, $"'{s}' is not a number");
+            throw new ScriptException(file, line, $"'{Quoted.Clip(s)}' is not a number");
+        }
+        if (!float.IsFinite(v))
+        {
+            throw new ScriptException(file, line, $"'{Quoted.Clip(s)}' is not a finite number");
         }
     }
 }

@@ -133,6 +133,18 @@ public sealed class HostSession
             case "tilt":
                 Input.Injector.SetTilt(GameScript.Number(line.Arg(0)));
                 break;
+            case "axis":
+                GameScript.TryPadAxis(line.Arg(0), out PadAxis axis);
+                Input.Injector.SetPadAxis(axis, GameScript.Number(line.Arg(1)));
+                break;
+            case "padpress":
+                GameScript.TryPadButton(line.Arg(0), out PadButton pressed);
+                Input.Injector.PressPad(pressed);
+                break;
+            case "padrelease":
+                GameScript.TryPadButton(line.Arg(0), out PadButton released);
+                Input.Injector.ReleasePad(released);
+                break;
             case "screenshot":
                 screenshotsAfterFrame.Add(line.Arg(0));
                 break;
@@ -201,9 +213,9 @@ public sealed class HostSession
         {
             GameReport.Write(engine, file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"busgame: could not write report '{file}': {e.Message}");
+            stderr.WriteLine($"busgame: could not write report '{Quoted.Clip(file)}': {Quoted.Clip(JsonFilePreferencesStorage.OneLine(e.Message))}");
         }
     }
 

@@ -14,6 +14,9 @@ public static class Input
     /// <summary>Stick values below this are treated as the stick at rest.</summary>
     public const float StickDeadZone = 0.19f;
 
+    /// <summary>Trigger values below this are treated as released, so a worn trigger never drives by itself.</summary>
+    public const float TriggerDeadZone = 0.05f;
+
     public const float TiltKeyRate = 2f;
 
     public const int DefaultScreenWidth = 1280;
@@ -53,6 +56,18 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => Now.GetMouseButtonDown(button);
 
     public static bool GetMouseButtonUp(int button) => Now.GetMouseButtonUp(button);
+
+    /// <summary>A gamepad is connected (or a script drives one).</summary>
+    public static bool hasGamepad => Now.hasGamepad;
+
+    public static bool GetPadButton(PadButton button) => Now.GetPadButton(button);
+
+    public static bool GetPadButtonDown(PadButton button) => Now.GetPadButtonDown(button);
+
+    public static bool GetPadButtonUp(PadButton button) => Now.GetPadButtonUp(button);
+
+    /// <summary>A gamepad control this frame: the stick past its dead zone (−1..1, y up), a trigger past its own (0..1).</summary>
+    public static float GetPadAxis(PadAxis axis) => Now.GetPadAxis(axis);
 
     public static Touch GetTouch(int index) => Now.GetTouch(index);
 

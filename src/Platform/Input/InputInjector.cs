@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BusGame.Platform;
 
 /// <summary>
-/// Input made by scripts and tests: keys, mouse buttons, a pointer and tilt. Its state is merged over the
+/// Input made by scripts and tests: keys, mouse buttons, a pointer, tilt and a gamepad. Its state is merged over the
 /// backend's at the start of every frame, with or without a backend. A press and a release between two
 /// frames still shows: held (and down) for one frame, then up in the next.
 /// </summary>
@@ -18,6 +18,10 @@ public sealed class InputInjector
     private bool hasPointerPosition;
     private Vector2 pointerPosition;
     private Vector2? stick;
+    private float? leftTrigger;
+    private float? rightTrigger;
+    private readonly bool[] padHeld = new bool[RawInputState.PadButtonCount];
+    private readonly bool[] padPressedSinceFrame = new bool[RawInputState.PadButtonCount];
     private int screenWidth;
     private int screenHeight;
 
@@ -116,6 +120,45 @@ public sealed class InputInjector
     /// <summary>Holds a gamepad stick at <paramref name="value"/> (x right, y up), or lets go with null.</summary>
     public void SetStick(Vector2? value) => stick = value.HasValue ? Vector2.Clamp(value.Value, -Vector2.One, Vector2.One) : null;
 
+    /// <summary>
+    /// Holds one analog control of a gamepad: a stick axis at −1..1 or a trigger at 0..1 (clamped), or lets
+    /// go of it with null. Any held control makes a gamepad present.
+    /// </summary>
+    public void SetPadAxis(PadAxis axis, float? value)
+    {
+        float? v = value is float f ? (float.IsNaN(f) ? 0f : f) : null;
+        switch (axis)
+        {
+            case PadAxis.LeftX:
+            case PadAxis.LeftY:
+            {
+                Vector2 s = stick ?? Vector2.Zero;
+                float c = Math.Clamp(v ?? 0f, -1f, 1f);
+                s = axis == PadAxis.LeftX ? new Vector2(c, s.Y) : new Vector2(s.X, c);
+                stick = s == Vector2.Zero && v == null ? null : s;
+                break;
+            }
+            case PadAxis.LeftTrigger:
+                leftTrigger = v.HasValue ? Math.Clamp(v.Value, 0f, 1f) : null;
+                break;
+            case PadAxis.RightTrigger:
+                rightTrigger = v.HasValue ? Math.Clamp(v.Value, 0f, 1f) : null;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(axis), axis, "Unknown gamepad axis.");
+        }
+    }
+
+    public void PressPad(PadButton button)
+    {
+        padHeld[PadIndex(button)] = true;
+        padPressedSinceFrame[PadIndex(button)] = true;
+    }
+
+    public void ReleasePad(PadButton button) => padHeld[PadIndex(button)] = false;
+
+    public bool IsPadHeld(PadButton button) => padHeld[PadIndex(button)];
+
     /// <summary>The screen size to report when the backend has no window (headless runs).</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -138,6 +181,9 @@ public sealed class InputInjector
             pointerShownThisFrame = true;
         }
         stick = null;
+        leftTrigger = null;
+        rightTrigger = null;
+        Array.Clear(padHeld);
     }
 
     internal void MergeInto(RawInputState state)
@@ -169,6 +215,26 @@ public sealed class InputInjector
             state.GamepadStick = stick.Value;
             state.HasGamepad = true;
         }
+        if (leftTrigger.HasValue)
+        {
+            state.GamepadLeftTrigger = leftTrigger.Value;
+            state.HasGamepad = true;
+        }
+        if (rightTrigger.HasValue)
+        {
+            state.GamepadRightTrigger = rightTrigger.Value;
+            state.HasGamepad = true;
+        }
+        bool[] pad = state.PadButtonArray;
+        for (int i = 0; i < pad.Length; i++)
+        {
+            if (padHeld[i] || padPressedSinceFrame[i])
+            {
+                pad[i] = true;
+                state.HasGamepad = true;
+            }
+        }
+        Array.Clear(padPressedSinceFrame);
         if (state.ScreenWidth <= 0 && screenWidth > 0)
         {
             state.ScreenWidth = screenWidth;
@@ -187,6 +253,10 @@ public sealed class InputInjector
         hasPointerPosition = false;
         pointerPosition = Vector2.Zero;
         stick = null;
+        leftTrigger = null;
+        rightTrigger = null;
+        Array.Clear(padHeld);
+        Array.Clear(padPressedSinceFrame);
         screenWidth = 0;
         screenHeight = 0;
         Tilt = null;
@@ -198,6 +268,11 @@ public sealed class InputInjector
         int i = (int)key;
         return i > 0 && i < RawInputState.KeyCount ? i : null;
     }
+
+    private static int PadIndex(PadButton button) =>
+        (int)button >= 0 && (int)button < RawInputState.PadButtonCount
+            ? (int)button
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Unknown gamepad button.");
 
     private static void CheckButton(int button)
     {

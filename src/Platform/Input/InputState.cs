@@ -24,6 +24,11 @@ public sealed class InputState
     private readonly bool[] keysWereHeld = new bool[RawInputState.KeyCount];
     private readonly bool[] buttonsHeld = new bool[RawInputState.MouseButtonCount];
     private readonly bool[] buttonsWereHeld = new bool[RawInputState.MouseButtonCount];
+    private readonly bool[] padHeld = new bool[RawInputState.PadButtonCount];
+    private readonly bool[] padWereHeld = new bool[RawInputState.PadButtonCount];
+    private Vector2 padStick;
+    private float padLeftTrigger;
+    private float padRightTrigger;
 
     private Vector2 pointer;
     private Vector2 previousPointer;
@@ -71,6 +76,25 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => !buttonsHeld[CheckButton(button)] && buttonsWereHeld[button];
 
+    /// <summary>A gamepad is connected (or a script drives one).</summary>
+    public bool hasGamepad { get; private set; }
+
+    public bool GetPadButton(PadButton button) => padHeld[PadIndex(button)];
+
+    public bool GetPadButtonDown(PadButton button) => padHeld[PadIndex(button)] && !padWereHeld[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => !padHeld[PadIndex(button)] && padWereHeld[(int)button];
+
+    /// <summary>A gamepad control this frame: the stick past its dead zone (−1..1, y up), a trigger past its own (0..1).</summary>
+    public float GetPadAxis(PadAxis axis) => axis switch
+    {
+        PadAxis.LeftX => padStick.X,
+        PadAxis.LeftY => padStick.Y,
+        PadAxis.LeftTrigger => padLeftTrigger,
+        PadAxis.RightTrigger => padRightTrigger,
+        _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "Unknown gamepad axis."),
+    };
+
     public Touch GetTouch(int index)
     {
         if (index < 0 || index >= touchCount)
@@ -102,6 +126,7 @@ public sealed class InputState
         float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
         Array.Copy(keysHeld, keysWereHeld, keysHeld.Length);
         Array.Copy(buttonsHeld, buttonsWereHeld, buttonsHeld.Length);
+        Array.Copy(padHeld, padWereHeld, padHeld.Length);
         previousPointer = pointer;
 
         raw.Clear();
@@ -136,7 +161,12 @@ public sealed class InputState
 
         UpdateTouch();
 
+        hasGamepad = raw.HasGamepad;
+        Array.Copy(raw.PadButtonArray, padHeld, padHeld.Length);
         Vector2 stick = raw.HasGamepad ? DeadZone(raw.GamepadStick) : Vector2.Zero;
+        padStick = stick;
+        padLeftTrigger = raw.HasGamepad ? Trigger(raw.GamepadLeftTrigger) : 0f;
+        padRightTrigger = raw.HasGamepad ? Trigger(raw.GamepadRightTrigger) : 0f;
         horizontalRaw = KeyAxis(Key.Right, Key.D, Key.Left, Key.A, stick.X);
         verticalRaw = KeyAxis(Key.Up, Key.W, Key.Down, Key.S, stick.Y);
         horizontal = Smooth(horizontal, horizontalRaw, dt);
@@ -191,6 +221,14 @@ public sealed class InputState
             return a <= Input.StickDeadZone || float.IsNaN(v) ? 0f : MathF.Sign(v) * MathF.Min(1f, (a - Input.StickDeadZone) / (1f - Input.StickDeadZone));
         }
     }
+
+    private static float Trigger(float v) =>
+        float.IsNaN(v) || v <= Input.TriggerDeadZone ? 0f : MathF.Min(1f, (v - Input.TriggerDeadZone) / (1f - Input.TriggerDeadZone));
+
+    private static int PadIndex(PadButton button) =>
+        (int)button >= 0 && (int)button < RawInputState.PadButtonCount
+            ? (int)button
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Unknown gamepad button.");
 
     private void UpdateAcceleration(float dt)
     {

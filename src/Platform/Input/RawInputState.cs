@@ -13,8 +13,11 @@ public sealed class RawInputState
 
     internal static readonly int KeyCount = Enum.GetValues<Key>().Max(static k => (int)k) + 1;
 
+    internal static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] buttons = new bool[MouseButtonCount];
+    private readonly bool[] padButtons = new bool[PadButtonCount];
 
     /// <summary>Pointer position in pixels, y up from the bottom left. Only meaningful with <see cref="HasPointer"/>.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -30,6 +33,26 @@ public sealed class RawInputState
     public Vector2 GamepadStick { get; set; }
 
     public bool HasGamepad { get; set; }
+
+    /// <summary>The gamepad's triggers, 0 (released) .. 1 (fully pulled).</summary>
+    public float GamepadLeftTrigger { get; set; }
+
+    public float GamepadRightTrigger { get; set; }
+
+    public void SetPadButton(PadButton button, bool held = true)
+    {
+        int i = (int)button;
+        if (i >= 0 && i < padButtons.Length)
+        {
+            padButtons[i] = held;
+        }
+    }
+
+    public bool IsPadButtonHeld(PadButton button)
+    {
+        int i = (int)button;
+        return i >= 0 && i < padButtons.Length && padButtons[i];
+    }
 
     /// <summary>Device acceleration in g, as a phone reports it (lying flat face up: (0, 0, −1)).</summary>
     public Vector3 Acceleration { get; set; }
@@ -71,6 +94,9 @@ public sealed class RawInputState
         ScreenHeight = 0;
         GamepadStick = Vector2.Zero;
         HasGamepad = false;
+        GamepadLeftTrigger = 0f;
+        GamepadRightTrigger = 0f;
+        Array.Clear(padButtons);
         Acceleration = Vector3.Zero;
         HasAccelerometer = false;
     }
@@ -78,4 +104,6 @@ public sealed class RawInputState
     internal bool[] KeyArray => keys;
 
     internal bool[] ButtonArray => buttons;
+
+    internal bool[] PadButtonArray => padButtons;
 }

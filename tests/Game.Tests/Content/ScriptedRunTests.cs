@@ -17,7 +17,7 @@ public class ScriptedRunTests : IDisposable
     {
         var options = new HostOptions { Headless = true, Scene = scene, Seed = 5, DataDir = dir };
         var prefs = new Preferences(new JsonFilePreferencesStorage(dir));
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(new GameOptions { Debug = options.Debug }), prefs, GameScript.Parse(script), null, TextWriter.Null);
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), prefs, GameScript.Parse(script), null, TextWriter.Null);
         Assert.Equal(0, rc);
         return JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, reports[^1]))).RootElement.Clone();
     }
@@ -61,7 +61,7 @@ public class ScriptedRunTests : IDisposable
             "5 tap Canvas/LevelPanel/LevelButtons/LevelButton_2",
             $"8 report {report}",
             "8.1 quit");
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(new GameOptions { Debug = options.Debug }), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(script), null, TextWriter.Null);
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(script), null, TextWriter.Null);
         Assert.Equal(0, rc);
         JsonElement r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal("Game", r.GetProperty("scene").GetString());

@@ -36,22 +36,28 @@ public sealed class DriveStepTests
     private static float RearMotor(VehicleScene s) => s.Wheel("RL").motorTorque;
 
     [Theory]
-    // Released gas below 80: the pedal brake is dropped and the creep pushes, whatever the gear.
-    [InlineData(10f, 0f, 1f, 1, 0f, Creep, false)]
-    [InlineData(79.9f, 0f, 1f, 1, 0f, Creep, false)]
-    [InlineData(10f, 0f, 0f, -1, 0f, Creep, false)]
-    // At 80 the creep stops and the pedal brakes again.
-    [InlineData(80f, 0f, 1f, 1, FullBrake, 0f, true)]
+    // Every pedal released below 80: the creep pushes in the engaged gear's direction.
+    [InlineData(10f, 0f, 0f, 1, 0f, Creep, false)]
+    [InlineData(79.9f, 0f, 0f, 1, 0f, Creep, false)]
+    [InlineData(10f, 0f, 0f, -1, 0f, -Creep, false)]
+    // Any brake with the gas run down brakes, in either gear, and the creep stays off.
+    [InlineData(10f, 0f, 1f, 1, FullBrake, 0f, true)]
+    [InlineData(79.9f, 0f, 0.2f, 1, FullBrake * 0.2f, 0f, true)]
+    [InlineData(10f, 0f, 1f, -1, FullBrake, 0f, true)]
+    // At 80 the creep stops.
+    [InlineData(80f, 0f, 0f, 1, 0f, 0f, true)]
     // The slightest gas is no longer "released": brake and gas both count.
     [InlineData(10f, 0.001f, 1f, 1, FullBrake, T * 0.001f, true)]
-    public void Idle_creep_replaces_the_pedal_brake_only_with_the_gas_fully_released(
+    public void Idle_creep_needs_every_pedal_released_and_follows_the_gear(
         float speed, float gas, float brake, int gear, float expectedBrake, float expectedMotor, bool expectedHold)
     {
         VehicleScene s = Rig();
+        s.Bus.brakesOn = true;
         Step(s, speed, gas, brake, gear);
         Assert.Equal(expectedBrake, RearBrake(s), 3);
         Assert.Equal(expectedMotor, RearMotor(s), 3);
         Assert.Equal(expectedHold, s.Bus.brakesOn);
+        Assert.Equal(expectedBrake > 0f, s.Bus.brakeLightsOn);
     }
 
     [Theory]
@@ -124,14 +130,16 @@ public sealed class DriveStepTests
     // Rolling with part gas after a gear change: full brake, the gas dropped, the old gear kept.
     [InlineData(10f, 0.5f, GameState.Running, true, 1)]
     [InlineData(10f, 0.99f, GameState.Running, true, 1)]
+    [InlineData(1.1f, 0f, GameState.Running, true, 1)]
     // Full gas lets the new gear in once the bus rolls faster than 1.
     [InlineData(10f, 1f, GameState.Running, false, -1)]
-    [InlineData(0.5f, 1f, GameState.Running, false, 1)]
-    // At a standstill, or outside play, neither the brake nor the adoption happens.
-    [InlineData(0.05f, 0.5f, GameState.Running, false, 1)]
+    // At a standstill (1 or less) the new gear is in at once, with or without gas.
+    [InlineData(1f, 0f, GameState.Running, false, -1)]
+    [InlineData(0.05f, 0.5f, GameState.Running, false, -1)]
+    // Outside play neither the brake nor the adoption happens.
     [InlineData(10f, 0.5f, GameState.Loading, false, 1)]
-    [InlineData(10f, 1f, GameState.Loading, false, 1)]
-    public void Gear_change_while_rolling_brakes_until_full_gas_and_the_gear_is_adopted_above_1(
+    [InlineData(0.05f, 1f, GameState.Loading, false, 1)]
+    public void Gear_change_brakes_a_rolling_bus_until_full_gas_and_is_adopted_at_a_standstill(
         float speed, float gas, GameState state, bool braked, int gearAfter)
     {
         VehicleScene s = Rig();
@@ -147,25 +155,19 @@ public sealed class DriveStepTests
     }
 
     [Fact]
-    public void Keyboard_axes_steer_and_drive_and_X_adds_full_brake_except_over_a_gear_change_brake()
+    public void Keyboard_steering_adds_to_the_input_and_the_drive_keys_alone_move_nothing_without_pedals()
     {
         VehicleScene s = Rig();
         s.Host.Hold(Key.Right);
         s.Host.Hold(Key.Up);
-        s.Host.RunFrames(30);
-        // Above the boost band, gas released: creep plus one full torque from the key.
-        Step(s, 40f, gas: 0f);
-        Assert.Equal(VehicleScene.RigMaxAngle * 1f, s.Wheel("FL").steerAngle, 3);
-        Assert.Equal(Creep + T, RearMotor(s), 3);
-        Step(s, 40f, gas: 0f, gear: -1);
-        Assert.Equal(Creep - T, RearMotor(s), 3);
-
-        s.Host.Release(Key.Up);
         s.Host.Hold(Key.X);
-        Step(s, 40f, gas: 0.5f, brake: 0.5f);
-        Assert.Equal(FullBrake * 1.5f, RearBrake(s), 2);
-        Step(s, 40f, gas: 0.5f, brake: 0.5f, gear: -1, previousGear: 1);
-        Assert.Equal(FullBrake, RearBrake(s), 2);
+        s.Host.RunFrames(30);
+        s.Input.steeringInputMobile = -0.25f;
+        Step(s, 40f, gas: 0f);
+        Assert.Equal(VehicleScene.RigMaxAngle * 0.75f, s.Wheel("FL").steerAngle, 3);
+        // The keys work through the pedals; with none in the scene the step sees only the record: just the creep.
+        Assert.Equal(Creep, RearMotor(s), 3);
+        Assert.Equal(0f, RearBrake(s), 3);
     }
 
     [Theory]

@@ -17,6 +17,10 @@ internal sealed class FakeInputBackend : IInputBackend
 
     public Vector3? Accelerometer { get; set; }
 
+    public HashSet<PadButton> PadButtons { get; } = new();
+
+    public (float Left, float Right)? Triggers { get; set; }
+
     public void Poll(RawInputState state)
     {
         foreach (Key k in Keys)
@@ -40,6 +44,17 @@ internal sealed class FakeInputBackend : IInputBackend
         if (Stick is { } st)
         {
             state.GamepadStick = st;
+            state.HasGamepad = true;
+        }
+        foreach (PadButton b in PadButtons)
+        {
+            state.SetPadButton(b);
+            state.HasGamepad = true;
+        }
+        if (Triggers is { } t)
+        {
+            state.GamepadLeftTrigger = t.Left;
+            state.GamepadRightTrigger = t.Right;
             state.HasGamepad = true;
         }
         if (Accelerometer is { } a)

@@ -205,6 +205,58 @@ public sealed class InputTests
         Assert.Equal(-1f, Inp.GetAxisRaw("Horizontal"));
     }
 
+    [Fact]
+    public void Pad_buttons_have_edges_like_keys_from_the_backend_and_the_injector()
+    {
+        backend.PadButtons.Add(PadButton.A);
+        Frame(backend);
+        Assert.True(Inp.hasGamepad);
+        Assert.True(Inp.GetPadButtonDown(PadButton.A));
+        Frame(backend);
+        Assert.False(Inp.GetPadButtonDown(PadButton.A));
+        Assert.True(Inp.GetPadButton(PadButton.A));
+        backend.PadButtons.Clear();
+        Frame(backend);
+        Assert.True(Inp.GetPadButtonUp(PadButton.A));
+
+        // A scripted press and release between two frames still shows for one frame.
+        Injector.PressPad(PadButton.Start);
+        Injector.ReleasePad(PadButton.Start);
+        Frame(backend);
+        Assert.True(Inp.GetPadButtonDown(PadButton.Start));
+        Frame(backend);
+        Assert.False(Inp.GetPadButton(PadButton.Start));
+    }
+
+    [Theory]
+    // raw trigger → value past the dead zone
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.525f, 0.5f)]
+    [InlineData(1f, 1f)]
+    public void Triggers_pass_their_dead_zone_and_scale_to_full(float raw, float expected)
+    {
+        backend.Triggers = (raw, 0f);
+        Frame(backend);
+        Assert.Equal(expected, Inp.GetPadAxis(PadAxis.LeftTrigger), 3);
+        Assert.Equal(0f, Inp.GetPadAxis(PadAxis.RightTrigger));
+    }
+
+    [Fact]
+    public void Scripted_pad_axes_are_clamped_and_let_go_with_null()
+    {
+        Injector.SetPadAxis(PadAxis.RightTrigger, 3f);
+        Injector.SetPadAxis(PadAxis.LeftX, -2f);
+        Frame();
+        Assert.Equal(1f, Inp.GetPadAxis(PadAxis.RightTrigger));
+        Assert.Equal(-1f, Inp.GetPadAxis(PadAxis.LeftX));
+        Assert.Equal(-1f, Inp.GetAxisRaw("Horizontal"));
+        Injector.SetPadAxis(PadAxis.RightTrigger, null);
+        Injector.SetPadAxis(PadAxis.LeftX, null);
+        Frame();
+        Assert.False(Inp.hasGamepad);
+        Assert.Equal(0f, Inp.GetPadAxis(PadAxis.RightTrigger));
+    }
+
     [Theory]
     [InlineData("horizontal")]
     [InlineData("Mouse X")]
