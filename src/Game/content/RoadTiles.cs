@@ -30,12 +30,12 @@ namespace BusGame.Game;
 public static class RoadTiles
 {
     public const float TileLength = 300f;
-    public const float LaneWidth = 3.5f;
-    public const float RoadHalfWidth = 2f * LaneWidth;
-    public const float CurbWidth = 0.3f;
+    public const float LaneWidth = RoadGeometry.LaneWidth;
+    public const float RoadHalfWidth = RoadGeometry.AsphaltHalfWidth;
+    public const float CurbWidth = RoadGeometry.CurbWidth;
     public const float CurbHeight = 0.18f;
-    public const float SidewalkHeight = 0.15f;
-    public const float SidewalkOuterX = 12.3f;
+    public const float SidewalkHeight = RoadGeometry.SidewalkHeight;
+    public const float SidewalkOuterX = RoadGeometry.SidewalkOuterX;
     public const float FrontageX = 13f;
     public const float GroundHalfWidth = 170f;
     public const float ZoneOffset = 20f;
@@ -45,7 +45,7 @@ public static class RoadTiles
     public const string LeadInName = "RoadStart";
 
     /// <summary>Lane centres from left to right; traffic and the bus drive towards +z.</summary>
-    public static readonly float[] LaneCentres = { -5.25f, -1.75f, 1.75f, 5.25f };
+    public static readonly float[] LaneCentres = RoadGeometry.LaneCentres;
 
     /// <summary>The bus's start in each tile, in the tile's frame.</summary>
     public static readonly Vector3 SpawnPointLocal = new(5.25f, 0.3f, 20f);
@@ -114,6 +114,7 @@ public static class RoadTiles
         zoneBox.size = new Vector3(2f * SidewalkOuterX, 6f, 4f);
 
         BuildScenery(tile, index);
+        ZebraCrossing.Place(tile, RoadGeometry.CrossingZ(index));
         BusStops.Place(tile, index);
         Roadside.PlaceAlongRoad(tile, index);
         return tile;
@@ -139,7 +140,7 @@ public static class RoadTiles
             BuildBackRow(batch, rng, side);
         }
         BuildSidewalks(batch);
-        BuildMarkings(batch, rng);
+        BuildMarkings(batch, rng, RoadGeometry.CrossingZ(index));
         BuildGround(batch, colliders);
         batch.Build(new SceneObject("Static", tile), tile.name);
     }
@@ -166,11 +167,10 @@ public static class RoadTiles
         }
     }
 
-    private static void BuildMarkings(GeometryBatch b, Random rng)
+    private static void BuildMarkings(GeometryBatch b, Random rng, float crossingZ)
     {
         const float y = 0.012f;
-        float crossingZ = 60f + (float)rng.NextDouble() * (TileLength - 120f);
-        const float crossingHalf = 2f;
+        const float crossingHalf = RoadGeometry.CrossingHalfLength;
         // Continuous lines pause at the crossing.
         foreach ((float from, float to) in new[] { (0f, crossingZ - crossingHalf - 1f), (crossingZ + crossingHalf + 1f, TileLength) })
         {

@@ -34,6 +34,8 @@ public static class TrafficCars
     private static readonly Dictionary<float, Mesh> WheelMeshes = new();
 
     private static readonly Color Glass = Palette.BusWindow;
+    private static readonly Color IndicatorLens = Color.FromHex("#B86A12");
+    private static readonly Color IndicatorGlow = Color.FromHex("#FFA41F");
     private static readonly Color Trim = Palette.BusTrim;
 
     private static readonly Lazy<IReadOnlyList<Template<AICarManager>>> Templates = new(CreateTemplates);
@@ -158,10 +160,15 @@ public static class TrafficCars
         lights.SetColor(Material.EmissionColorProperty, AICarManager.EmissionLit);
         brake = new Material(Color.white, name + " BrakeLight");
         brake.SetColor(Material.EmissionColorProperty, Palette.BrakeLightGlow);
+        var indicatorLeft = new Material(Color.white, name + " IndicatorLeft");
+        indicatorLeft.SetColor(Material.EmissionColorProperty, IndicatorGlow);
+        var indicatorRight = new Material(Color.white, name + " IndicatorRight");
+        indicatorRight.SetColor(Material.EmissionColorProperty, IndicatorGlow);
 
         var bodyObject = new SceneObject(BodyName, root);
         var b = new GeometryBatch();
         BuildBody(b, s, kind, paint, lights, brake);
+        BuildIndicators(b, s, indicatorLeft, indicatorRight);
         b.Build(bodyObject, name);
 
         var wheels = new List<Transform>();
@@ -192,7 +199,25 @@ public static class TrafficCars
         car.speed = speed;
         car.wheels = wheels;
         car.emissionMaterial = lights;
+        car.brakeMaterial = brake;
+        car.indicatorLeftMaterial = indicatorLeft;
+        car.indicatorRightMaterial = indicatorRight;
         return root;
+    }
+
+    /// <summary>Amber lamps at the four corners, each side in its own material so one side blinks alone.</summary>
+    private static void BuildIndicators(GeometryBatch b, Shape s, Material left, Material right)
+    {
+        float hw = s.Width * 0.5f;
+        float hl = s.Length * 0.5f;
+        float y = s.Belt - 0.18f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            Material m = side < 0 ? left : right;
+            b.Box(new Vector3(side * (hw - 0.04f), y, hl + 0.015f), new Vector3(0.14f, 0.14f, 0.05f), IndicatorLens, m);
+            b.Box(new Vector3(side * (hw - 0.04f), y, -hl - 0.015f), new Vector3(0.14f, 0.14f, 0.05f), IndicatorLens, m);
+            b.Box(new Vector3(side * (hw + 0.015f), y, hl - 0.25f), new Vector3(0.04f, 0.1f, 0.22f), IndicatorLens, m);
+        }
     }
 
     private static void BuildBody(GeometryBatch b, Shape s, Kind kind, Color paint, Material lights, Material brake)

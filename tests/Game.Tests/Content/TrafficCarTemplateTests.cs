@@ -69,14 +69,15 @@ public class TrafficCarTemplateTests
         Assert.Equal(30, cars.Count);
         Assert.True(cars.Select(c => c.name).Distinct().Count() >= 6);
         Assert.Contains(cars, c => c.isEmergencyVehicle);
-        // After a while of play every car is still on the road, in its lane band and facing along it.
+        Assert.Contains(cars, c => c.direction < 0);
+        // After a while of play every car is still on the asphalt, facing its lane's way.
         s.Seconds(20f);
         float x0 = RoadGenerator.ins.getAISpawnPoint().position.X;
         Assert.All(cars, c =>
         {
-            Assert.InRange(c.transform.position.X, x0 - 10.5f, x0 + 10.5f);
+            Assert.True(MathF.Abs(c.transform.position.X - x0) + c.halfWidth <= RoadGeometry.AsphaltHalfWidth, $"{c.name} at x {c.transform.position.X}");
             Assert.Equal(0f, c.transform.position.Y, 2);
-            Assert.True(c.transform.forward.Z > 0.999f);
+            Assert.True(c.transform.forward.Z * RoadGeometry.DirectionOf(c.lane) > 0.999f);
         });
     }
 }
