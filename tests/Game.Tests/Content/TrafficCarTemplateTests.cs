@@ -33,7 +33,8 @@ public class TrafficCarTemplateTests
             Assert.True(o.GetComponent<RigidBody>()!.isKinematic, n);
             BoxCollider hull = o.GetComponent<BoxCollider>()!;
             Assert.False(hull.isTrigger, n);
-            Assert.InRange(hull.size.Z, 3.5f, 8f);
+            // From a hatchback to a coach.
+            Assert.InRange(hull.size.Z, 3.5f, 11f);
             Assert.NotNull(o.GetComponent<SmoothMotion>());
             Assert.NotNull(o.GetComponent<AudioSource>());
             Assert.NotNull(car.crashResponseSound);
