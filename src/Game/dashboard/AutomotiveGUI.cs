@@ -58,6 +58,14 @@ public sealed class AutomotiveGUI : Component
     public Text? speedTxt;
     public Text? gearTxt;
     public Text? tripTxt;
+
+    // The unit captions: under the speed dial, beside the trip drums, and the data console's trip row.
+    public Text? speedUnitTxt;
+    public Text? tripUnitTxt;
+    public Text? tripLabelTxt;
+
+    /// <summary>Distances read out in miles (drums) and yards (console) instead of kilometres and metres.</summary>
+    public bool miles;
     public Text? carGTxt;
     public Text? horizontalCarGTxt;
     public Text? forwardCarGTxt;
@@ -248,6 +256,42 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
+    public const float MetresPerMile = 1609.344f;
+    public const float MetresPerYard = 0.9144f;
+
+    /// <summary>
+    /// Every unit caption and distance read-out follows the player's unit at once. The dial needs nothing
+    /// more: the bus hands it the speed amplitude of its unit every step. The trip keeps counting metres.
+    /// </summary>
+    public void setUnits(bool useMiles)
+    {
+        miles = useMiles;
+        if (speedUnitTxt != null)
+        {
+            speedUnitTxt.text = useMiles ? "mph" : "km/h";
+        }
+        if (tripUnitTxt != null)
+        {
+            tripUnitTxt.text = useMiles ? "mi" : "km";
+        }
+        if (tripLabelTxt != null)
+        {
+            tripLabelTxt.text = useMiles ? "TRIP yd" : "TRIP m";
+        }
+        // The drums and the console show the next value in the new unit.
+        tripShown = default;
+        ShowTrip();
+    }
+
+    private void ShowTrip()
+    {
+        // The drums count kilometres of metres; in miles they count thousandths of a mile instead.
+        float drums = miles ? trip * 1000f / MetresPerMile : trip;
+        tripRollDigit?.setValue(drums);
+        tripPointer?.setValue(drums);
+        tripShown.Show(tripTxt, miles ? trip / MetresPerYard : trip, "0", 5);
+    }
+
     // Turn signals and hazard flasher.
 
     public void toogleLeftSignal() => turnLeftIsOn = !turnLeftIsOn;
@@ -415,9 +459,7 @@ public sealed class AutomotiveGUI : Component
         }
         if (useTrip)
         {
-            tripRollDigit?.setValue(trip);
-            tripPointer?.setValue(trip);
-            tripShown.Show(tripTxt, trip, "0", 5);
+            ShowTrip();
         }
         if (useEngine)
         {

@@ -53,6 +53,10 @@ public sealed class DrivingRunTests : IDisposable
 
         public string GearLetter => r.GetProperty("texts").GetProperty(BusPath + "/Dashboard/DashboardCanvas/CarPanel/Centre/Gear/Text").GetString()!;
 
+        public bool DashboardInMiles => Component(BusPath + "/Dashboard#AutomotiveGUI").GetProperty("miles").GetBoolean();
+
+        public string Text(string path) => r.GetProperty("texts").GetProperty(path.Replace("BUS", BusPath)).GetString()!;
+
         public bool ButtonShowsReverse => r.GetProperty("objects").EnumerateArray()
             .First(o => o.GetProperty("path").GetString() == GearButton + "/GearReverse").GetProperty("active").GetBoolean();
     }
@@ -121,5 +125,23 @@ public sealed class DrivingRunTests : IDisposable
         Assert.Equal(1, r[10f].SelectedGear);
         Assert.Equal(-1, r[15f].SelectedGear);
         Assert.True(r[15f].Z < r[10f].Z - 2, $"backed from {r[10f].Z} to {r[15f].Z}");
+    }
+
+    [Fact]
+    public void Miles_change_every_speed_and_distance_read_out_at_once_and_back()
+    {
+        string Switch(float t, string toggle) => string.Join('\n',
+            $"{t} tap Canvas/TopPanel/SettingsButton",
+            $"{t + 0.5f} tap Canvas/SettingsWindow/SpeedDisplayToggleGroup/{toggle}",
+            $"{t + 1f} tap Canvas/SettingsWindow/ApplyButton");
+        var r = Run($"0.5 press Up\n{Switch(2f, "mphToggle")}\n{Switch(6f, "kmhToggle")}", 1.9f, 5f, 9f);
+        foreach ((float t, string speed, string distance) in new[] { (1.9f, "km/h", "km"), (5f, "mph", "mi"), (9f, "km/h", "km") })
+        {
+            Snapshot s = r[t];
+            Assert.Equal(speed, s.Text("BUS/Dashboard/DashboardCanvas/CarPanel/SpeedDial/Unit"));
+            Assert.Equal(speed == "mph" ? "mph" : "kmh", s.Text("Canvas/TopPanel/SpeedPanel/SpeedTypeText"));
+            Assert.Equal(distance, s.Text("BUS/Dashboard/DashboardCanvas/CarPanel/Centre/Trip/Unit"));
+            Assert.Equal(speed == "mph", s.DashboardInMiles);
+        }
     }
 }
