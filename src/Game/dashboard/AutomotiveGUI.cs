@@ -503,8 +503,8 @@ public sealed class AutomotiveGUI : Component
         StepHeadlights();
         StepWarningLamp(temperatureLight, temperatureIsOn, "Engine Overheating");
         StepTurnSignals();
-        StepTicking();
         StepHazard();
+        StepBlink();
     }
 
     private bool Computing
@@ -663,26 +663,59 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
-    private void StepTicking()
+    /// <summary>Signal lamps blink this many times a second, on the dashboard, the buttons and the bus alike.</summary>
+    public const float BlinkHz = 1.5f;
+
+    private float blinkStart;
+    private bool wasSignalling;
+    private bool wasLit;
+
+    /// <summary>Whether a signal or the hazard is on and in the lit half of its blink.</summary>
+    public bool signalLit { get; private set; }
+
+    /// <summary>The lit half comes first, so a signal lights the moment it is switched on.</summary>
+    public static bool BlinkLit(float secondsOn) => secondsOn >= 0f && (secondsOn * BlinkHz) % 1f < 0.5f;
+
+    // The lamps blink by their glow while their flag shows them; each lit half starts with the relay's tick.
+    private void StepBlink()
     {
-        AudioSource? source = SndPlayer.current?.som;
-        if (source == null)
-        {
-            return;
-        }
         bool signalling = flasherIsOn || turnLeftIsOn || turnRightIsOn;
-        if (signalling && source.clip == null)
+        if (signalling && !wasSignalling)
         {
-            List<AudioClip?> sounds = SndPlayer.current!.sounds;
-            if (TickSound < sounds.Count && sounds[TickSound] != null)
+            blinkStart = Time.time;
+        }
+        wasSignalling = signalling;
+        signalLit = signalling && BlinkLit(Time.time - blinkStart);
+        Glow(turnLeftLight, signalLit);
+        Glow(turnRightLight, signalLit);
+
+        AudioSource? source = SndPlayer.current?.som;
+        if (source != null)
+        {
+            if (signalLit && !wasLit)
             {
-                source.clip = sounds[TickSound];
-                source.Play();
+                List<AudioClip?> sounds = SndPlayer.current!.sounds;
+                if (TickSound < sounds.Count && sounds[TickSound] != null)
+                {
+                    source.loop = false;
+                    source.clip = sounds[TickSound];
+                    source.Play();
+                }
+            }
+            else if (!signalling && source.clip != null)
+            {
+                source.Stop();
+                source.clip = null;
             }
         }
-        else if (!signalling && source.clip != null)
+        wasLit = signalLit;
+    }
+
+    private static void Glow(SceneObject? lamp, bool lit)
+    {
+        if (lamp != null && lamp.GetComponent<Image>() is { } image)
         {
-            source.clip = null;
+            image.enabled = lit;
         }
     }
 

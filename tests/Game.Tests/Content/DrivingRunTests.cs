@@ -53,6 +53,8 @@ public sealed class DrivingRunTests : IDisposable
 
         public string GearLetter => r.GetProperty("texts").GetProperty(BusPath + "/Dashboard/DashboardCanvas/CarPanel/Centre/Gear/Text").GetString()!;
 
+        public int View => Component("#GameManager").GetProperty("activeCamIndex").GetInt32();
+
         public bool DashboardInMiles => Component(BusPath + "/Dashboard#AutomotiveGUI").GetProperty("miles").GetBoolean();
 
         public string Text(string path) => r.GetProperty("texts").GetProperty(path.Replace("BUS", BusPath)).GetString()!;
@@ -143,5 +145,15 @@ public sealed class DrivingRunTests : IDisposable
             Assert.Equal(distance, s.Text("BUS/Dashboard/DashboardCanvas/CarPanel/Centre/Trip/Unit"));
             Assert.Equal(speed == "mph", s.DashboardInMiles);
         }
+    }
+
+    [Fact]
+    public void Number_keys_choose_a_view_and_shift_tab_steps_back()
+    {
+        var r = Run("1 press 4\n1.1 release 4\n2 press LeftShift\n2.1 press Tab\n2.2 release Tab\n2.3 release LeftShift\n3 press Tab\n3.1 release Tab\n4 press 1\n4.1 release 1\n4.5 press LeftShift\n4.6 press Tab", 1.5f, 2.5f, 3.5f, 5f);
+        Assert.Equal(4, r[1.5f].View);
+        Assert.Equal(3, r[2.5f].View);
+        Assert.Equal(4, r[3.5f].View);
+        Assert.Equal(6, r[5f].View);
     }
 }
