@@ -21,6 +21,7 @@ public static class WindowedRun
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.SetFocus(Raylib.IsWindowFocused());
             session!.BeforeFrame(Time.unscaledDeltaTime);
             return !session.Finished;
         };

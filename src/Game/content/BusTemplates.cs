@@ -144,6 +144,7 @@ public static class BusTemplates
         engineSound.clip = BusSounds.engine;
         engineSound.loop = true;
         engineSound.volume = 0.55f;
+        engineSound.channel = AudioChannel.Engine;
         AudioSource suspensionSound = root.AddComponent<AudioSource>();
         suspensionSound.clip = BusSounds.suspension;
         suspensionSound.volume = 0.6f;

@@ -80,6 +80,7 @@ public static class DashboardBuilder
         engineSound.clip = DashboardSounds.engineLoop;
         engineSound.loop = true;
         engineSound.volume = 0.45f;
+        engineSound.channel = AudioChannel.Engine;
         gui.EngineAS = engineSound;
 
         gui.mapCamObj = BuildMapCamera(root);

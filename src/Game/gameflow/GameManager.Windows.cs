@@ -55,6 +55,13 @@ public partial class GameManager
         {
             SetToggle("ShadowsToggle", shadows == 1);
         }
+        // Over the pause window the game is held already and closing returns there; otherwise the
+        // settings hold the game themselves, so nothing plays on unseen behind them.
+        settingsHoldGame = !IsShown(pauseWindow);
+        if (settingsHoldGame)
+        {
+            holdGame();
+        }
         SetShown(settingsWindow, true);
     }
 
@@ -77,13 +84,16 @@ public partial class GameManager
         int speedDisplay = mph ? 2 : 1;
         int drawDistance = (int)distance;
 
-        StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
-        StoredPrefs.Save();
-        Store(StoredKeys.SteeringControlType, controlType);
-        Store(StoredKeys.TrafficDensity, (int)density);
-        Store(StoredKeys.DrawDistance, drawDistance);
-        Store(StoredKeys.SpeedDisplay, speedDisplay);
-        Store(StoredKeys.Shadows, shadows ? 1 : 0);
+        // Applied settings are one event: all of them reach the disk in one save, or none.
+        StoredPrefs.Batch(() =>
+        {
+            StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
+            Store(StoredKeys.SteeringControlType, controlType);
+            Store(StoredKeys.TrafficDensity, (int)density);
+            Store(StoredKeys.DrawDistance, drawDistance);
+            Store(StoredKeys.SpeedDisplay, speedDisplay);
+            Store(StoredKeys.Shadows, shadows ? 1 : 0);
+        });
 
         bus?.OnSpeedDisplayChanged(speedDisplay);
         InputManager? input = InputManager.ins;
@@ -102,15 +112,10 @@ public partial class GameManager
         {
             Camera.main.farClipPlane = drawDistance;
         }
-        SetShown(settingsWindow, false);
-        closePauseWindow();
+        closeSettingsWindow();
     }
 
-    public void closeCancelSettingsWindow()
-    {
-        SetShown(settingsWindow, false);
-        closePauseWindow();
-    }
+    public void closeCancelSettingsWindow() => closeSettingsWindow();
 
     public void showPauseWindow()
     {
@@ -118,22 +123,72 @@ public partial class GameManager
         {
             return;
         }
-        Time.timeScale = 0f;
-        previousState = gameState;
-        gameState = GameState.Paused;
+        if (IsShown(settingsWindow))
+        {
+            // The settings hold the game already; the pause takes that hold over and closing it releases it.
+            settingsHoldGame = false;
+        }
+        else
+        {
+            holdGame();
+        }
         SetShown(pauseWindow, true);
     }
 
     public void closePauseWindow()
     {
+        releaseGame();
+        SetShown(pauseWindow, false);
+    }
+
+    /// <summary>True while the settings window was opened over play and holds the game by itself.</summary>
+    public bool settingsHoldGame { get; private set; }
+
+    // Holding and releasing the game: the clock, the state and every game sound stop together.
+    private void holdGame()
+    {
+        if (gameState == GameState.Paused)
+        {
+            return;
+        }
+        Time.timeScale = 0f;
+        previousState = gameState;
+        gameState = GameState.Paused;
+        AudioMixer.gameSoundsHeld = true;
+    }
+
+    private void releaseGame()
+    {
         Time.timeScale = 1f;
-        // Only a pause is undone here: the settings opened from the top panel over a refuelling or a finished
-        // level must not send the game back to another state when they close.
+        // Only a hold is undone here: whatever state the game was in before it comes back unchanged.
         if (gameState == GameState.Paused)
         {
             gameState = previousState;
         }
-        SetShown(pauseWindow, false);
+        AudioMixer.gameSoundsHeld = false;
+    }
+
+    private void closeSettingsWindow()
+    {
+        SetShown(settingsWindow, false);
+        if (settingsHoldGame)
+        {
+            settingsHoldGame = false;
+            releaseGame();
+        }
+    }
+
+    /// <summary>The window lost the focus: pause a level in play, when the player wants that.</summary>
+    public void OnFocusChanged(bool focused)
+    {
+        if (focused || StoredPrefs.GetInt(StoredKeys.PauseOnFocusLoss, StoredKeys.PauseOnFocusLossDefault) != 1)
+        {
+            return;
+        }
+        if (gameState is GameState.Running or GameState.GettingFuel && !IsShown(settingsWindow))
+        {
+            showPauseWindow();
+        }
     }
 
     public void showConfirmationDialog(string msg, Action yesAction, Action noAction)

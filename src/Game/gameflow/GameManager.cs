@@ -82,9 +82,13 @@ public partial class GameManager : Component
     public string androidStoreUrl = "https://play.example.com/store/apps/details?id=com.busgame.citybus";
     public string appleStoreUrl = "https://apps.example.com/app/city-bus/id000000000";
 
+    /// <summary>The store page on the other desktops; empty while the game is sold in no store there.</summary>
+    public string desktopStoreUrl = "";
+
     // The state a refuelling returns to; kept apart from the pause's previousState on purpose.
     private GameState stateBeforeFuel = GameState.Running;
     private AdMobAds? rewardedSource;
+    private Engine? focusSource;
 
     /// <summary>The game controller of the current scene.</summary>
     public static GameManager? ins
@@ -106,6 +110,10 @@ public partial class GameManager : Component
         if (rewardedSource?.rewardedAd != null)
         {
             rewardedSource.rewardedAd.OnUserEarnedReward -= OnUserEarnedReward;
+        }
+        if (focusSource != null)
+        {
+            focusSource.FocusChanged -= OnFocusChanged;
         }
         if (instance == this)
         {

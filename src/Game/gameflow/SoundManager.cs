@@ -30,6 +30,9 @@ public class SoundManager : Component
 
     public AudioSource? audioSource;
 
+    /// <summary>Plays the click: on the interface channel, and heard while the game is held.</summary>
+    public AudioSource? interfaceSource;
+
     /// <summary>The sound player of the current scene.</summary>
     public static SoundManager? ins
     {
@@ -40,7 +43,11 @@ public class SoundManager : Component
 
     protected override void OnCreate() => ins = this;
 
-    protected override void OnFirstFrame() => audioSource = GetComponent<AudioSource>();
+    protected override void OnFirstFrame()
+    {
+        audioSource = GetComponent<AudioSource>();
+        InterfaceSource();
+    }
 
     protected override void OnDestroyed()
     {
@@ -63,7 +70,27 @@ public class SoundManager : Component
         {
             return;
         }
+        if (ReferenceEquals(ac, clickSound))
+        {
+            InterfaceSource().PlayOneShot(ac);
+            return;
+        }
         audioSource.PlayOneShot(ac);
+    }
+
+    private AudioSource InterfaceSource()
+    {
+        if (interfaceSource == null)
+        {
+            interfaceSource = sceneObject.AddComponent<AudioSource>();
+            interfaceSource.channel = AudioChannel.Interface;
+            interfaceSource.ignoreHold = true;
+            if (audioSource != null)
+            {
+                interfaceSource.volume = audioSource.volume;
+            }
+        }
+        return interfaceSource;
     }
 
     private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;

@@ -53,6 +53,10 @@ public static class StoredKeys
     public const string Shadows = "Shadows";
     public const int ShadowsDefault = 0;
 
+    /// <summary>1: losing the window's focus pauses a level in play; 0: play goes on.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+    public const int PauseOnFocusLossDefault = 1;
+
     public static string LevelUnlocked(int level) => LevelUnlockedPrefix + Number(level);
 
     public static string LevelPlayed(int level) => LevelPlayedPrefix + Number(level);

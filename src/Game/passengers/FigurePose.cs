@@ -42,7 +42,7 @@ public sealed class FigurePose : Component
 
     protected override void OnCreate()
     {
-        phase = (Math.Abs(sceneObject.GetHashCode()) % 100) * 0.37f;
+        phase = GameRandom.Range(0, 100) * 0.37f;
     }
 
     protected override void OnFirstFrame()

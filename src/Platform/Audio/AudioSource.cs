@@ -5,6 +5,8 @@ namespace BusGame.Platform;
 /// (unscaled time, the clip's length over the pitch) says whether it is playing, so the game behaves the
 /// same with or without a sound device. One-shots play over it without touching <see cref="clip"/> or
 /// <see cref="isPlaying"/>. Disabling or destroying the source silences everything it started.
+/// While the <see cref="AudioMixer"/> holds the game's sounds, the source's voices stand still (still
+/// "playing", only frozen) unless it <see cref="ignoreHold"/>s, and go on from there when the hold ends.
 /// </summary>
 public class AudioSource : Component
 {
@@ -19,9 +21,34 @@ public class AudioSource : Component
     private int voice;
     private bool playing;
     private bool paused;
+    private bool held;
+    private AudioChannel channelValue = AudioChannel.Effects;
+    private bool ignoreHoldValue;
     private bool playingLoop;
     private AudioClip? playingClip;
     private VoiceClock clock;
+
+    /// <summary>The volume group of the mixer this source follows.</summary>
+    public AudioChannel channel
+    {
+        get => channelValue;
+        set
+        {
+            channelValue = value;
+            PushVolume();
+        }
+    }
+
+    /// <summary>Interface sounds keep playing while the game is held (a click in the pause window).</summary>
+    public bool ignoreHold
+    {
+        get => ignoreHoldValue;
+        set
+        {
+            ignoreHoldValue = value;
+            OnMixerChanged();
+        }
+    }
 
     /// <summary>Read when <see cref="Play"/> starts the clip.</summary>
     public bool loop { get; set; }
@@ -75,9 +102,11 @@ public class AudioSource : Component
             }
             for (int i = 0; i < oneShots.Count; i++)
             {
+                // The clock is a struct behind a property: change a copy and put it back.
                 OneShotVoice o = oneShots[i];
-                o.Clock.SetPitch(now, p);
-                oneShots[i] = o;
+                VoiceClock c = o.Clock;
+                c.SetPitch(now, p);
+                oneShots[i] = o with { Clock = c };
                 o.Backend?.SetPitch(o.Voice, p);
             }
         }
@@ -156,6 +185,12 @@ public class AudioSource : Component
         paused = false;
         clock = VoiceClock.Start(Now, pitchValue);
         voice = backend?.Play(c, EffectiveVolume(1f), pitchValue, playingLoop, oneShot: false) ?? 0;
+        if (held)
+        {
+            // Started during the hold: it waits for the game like the rest.
+            clock.Pause(Now);
+            backend?.Pause(voice);
+        }
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>
@@ -172,8 +207,11 @@ public class AudioSource : Component
             return;
         }
         paused = true;
-        clock.Pause(Now);
-        backend?.Pause(voice);
+        if (!held)
+        {
+            clock.Pause(Now);
+            backend?.Pause(voice);
+        }
     }
 
     public void UnPause()
@@ -183,8 +221,11 @@ public class AudioSource : Component
             return;
         }
         paused = false;
-        clock.Resume(Now);
-        backend?.Resume(voice);
+        if (!held)
+        {
+            clock.Resume(Now);
+            backend?.Resume(voice);
+        }
     }
 
     /// <summary>Plays <paramref name="oneShotClip"/> once over the source at volume × <paramref name="volumeScale"/>.</summary>
@@ -203,22 +244,82 @@ public class AudioSource : Component
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         IAudioBackend? b = engine.AudioBackend;
         int v = b?.Play(oneShotClip, EffectiveVolume(scale), pitchValue, loop: false, oneShot: true) ?? 0;
-        oneShots.Add(new OneShotVoice(b, v, oneShotClip.length, scale, VoiceClock.Start(Now, pitchValue)));
+        VoiceClock oneShotClock = VoiceClock.Start(Now, pitchValue);
+        if (held)
+        {
+            oneShotClock.Pause(Now);
+            b?.Pause(v);
+        }
+        oneShots.Add(new OneShotVoice(b, v, oneShotClip.length, scale, oneShotClock));
+    }
+
+    /// <summary>The mixer's hold or a channel volume changed.</summary>
+    internal void OnMixerChanged()
+    {
+        PushVolume();
+        bool hold = AudioMixer.holding && !ignoreHoldValue && isActiveAndEnabled;
+        if (hold == held)
+        {
+            return;
+        }
+        PruneOneShots();
+        held = hold;
+        double now = Now;
+        if (playing && !paused)
+        {
+            if (hold)
+            {
+                clock.Pause(now);
+                backend?.Pause(voice);
+            }
+            else
+            {
+                clock.Resume(now);
+                backend?.Resume(voice);
+            }
+        }
+        for (int i = 0; i < oneShots.Count; i++)
+        {
+            OneShotVoice o = oneShots[i];
+            VoiceClock c = o.Clock;
+            if (hold)
+            {
+                c.Pause(now);
+                o.Backend?.Pause(o.Voice);
+            }
+            else
+            {
+                c.Resume(now);
+                o.Backend?.Resume(o.Voice);
+            }
+            oneShots[i] = o with { Clock = c };
+        }
     }
 
     protected override void OnEnabled()
     {
+        AudioMixer.Register(this);
+        held = AudioMixer.holding && !ignoreHoldValue;
         if (playOnEnable)
         {
             Play();
         }
     }
 
-    protected override void OnDisabled() => Stop();
+    protected override void OnDisabled()
+    {
+        Stop();
+        AudioMixer.Unregister(this);
+        held = false;
+    }
 
-    protected override void OnDestroyed() => Stop();
+    protected override void OnDestroyed()
+    {
+        Stop();
+        AudioMixer.Unregister(this);
+    }
 
-    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale;
+    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale * AudioMixer.ChannelVolume(channelValue);
 
     private void PushVolume()
     {

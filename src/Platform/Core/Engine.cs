@@ -102,6 +102,24 @@ public sealed class Engine
     /// <summary>Raised at the end of every frame, after destruction and scene changes.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Whether the host's window has the keyboard focus; a host without a window always has it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised when the host's window gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host reports its window's focus; a change holds or releases every sound and tells the game.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus)
+        {
+            return;
+        }
+        HasFocus = focused;
+        AudioMixer.focusHeld = !focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     internal CallScheduler Calls { get; }
 
     /// <summary>The objects whose poses are recorded around each physics step for drawing between steps.</summary>
@@ -167,6 +185,8 @@ public sealed class Engine
         Sequences.Clear();
         Physics.Clear();
         Ui.Clear();
+        // A game held by its windows ends with its scene; the next one starts with its sounds free.
+        AudioMixer.gameSoundsHeld = false;
         CompactLists();
         pendingFirstFrame.Clear();
         pendingCreate.Clear();

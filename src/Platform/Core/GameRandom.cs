@@ -6,13 +6,18 @@ namespace BusGame.Platform;
 /// </summary>
 public static class GameRandom
 {
-    private static Random rng = new();
+    private static int seedValue = PickSeed();
+    private static Random rng = new(seedValue);
 
-    public static int seed { get; private set; } = Environment.TickCount;
+    /// <summary>The seed of the current sequence; running again with it repeats every draw.</summary>
+    public static int seed => seedValue;
+
+    /// <summary>A fresh seed for a run that was given none; the only draw from outside the game's source.</summary>
+    public static int PickSeed() => Random.Shared.Next(1, int.MaxValue);
 
     public static void Seed(int value)
     {
-        seed = value;
+        seedValue = value;
         rng = new Random(value);
     }
 

@@ -465,6 +465,7 @@ public sealed class PhysicsWorld
             world = new JWorld();
             world.Gravity = gravityValue.ToJ();
             world.BroadPhaseFilter = new TriggerPairFilter();
+            world.SolveMode = Jitter2.SolveMode.Deterministic;
         }
         return world;
     }

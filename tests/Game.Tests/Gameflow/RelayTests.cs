@@ -87,8 +87,11 @@ public class RelayTests
         GameManager gm = s.Gm;
         gm.showPauseWindow();
         gm.showSettingsWindow();
+        // Escape steps back one window at a time: the settings, then the pause.
         s.Host.Tap(Key.Escape);
         Assert.False(s.Shown("SettingsWindow"));
+        Assert.True(s.Shown("PauseWindow"));
+        s.Host.Tap(Key.Escape);
         Assert.False(s.Shown("PauseWindow"));
         Assert.Equal(GameState.Running, gm.gameState);
 

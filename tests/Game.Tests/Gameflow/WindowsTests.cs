@@ -34,9 +34,6 @@ public class WindowsTests
         using DrivingScene s = DrivingScene.Running();
         s.Host.TapUi("Canvas/TopPanel/SettingsButton");
         Assert.True(s.Shown("SettingsWindow"));
-        // Opening the settings does not pause the game.
-        Assert.Equal(GameState.Running, s.Gm.gameState);
-        Assert.Equal(1f, Time.timeScale);
         Assert.Equal("1.0", s.TextOf("SettingsWindow/SteeringSensitivitySlider/ValueText"));
         Assert.Equal("10", s.TextOf("SettingsWindow/TrafficDensitySlider/ValueText"));
         // Nothing stored yet: the slider shows the distance the level draws.
@@ -84,8 +81,11 @@ public class WindowsTests
         Assert.Equal(1.5f, InputManager.ins.steeringSensitivity);
         Assert.Equal(1.5f, s.Ui("SteeringControlPanel/SteeringWheel").GetComponent<SteeringWheelTouch>()!.steeringSensitivity);
         Assert.True(s.Shown("SteeringControlPanel/SteeringWheel"));
+        // Opened over the pause, the settings return to it.
         Assert.False(s.Shown("SettingsWindow"));
-        Assert.False(s.Shown("PauseWindow"));
+        Assert.True(s.Shown("PauseWindow"));
+        Assert.Equal(GameState.Paused, gm.gameState);
+        gm.closePauseWindow();
         Assert.Equal(GameState.Running, gm.gameState);
         Assert.Equal(1f, Time.timeScale);
 
@@ -117,7 +117,10 @@ public class WindowsTests
 
         s.Host.TapUi("Canvas/SettingsWindow/CancelButton");
         Assert.False(s.Shown("SettingsWindow"));
-        Assert.False(s.Shown("PauseWindow"));
+        Assert.True(s.Shown("PauseWindow"));
+        Assert.Equal(GameState.Paused, gm.gameState);
+        Assert.Equal(0f, Time.timeScale);
+        s.Host.TapUi("Canvas/PauseWindow/Bg/CloseButton");
         Assert.Equal(GameState.Running, gm.gameState);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(s.Prefs.HasKey(StoredKeys.DrawDistance));
@@ -176,6 +179,8 @@ public class WindowsTests
     {
         using DrivingScene s = DrivingScene.Running();
         GameManager gm = s.Gm;
+        // A siren behind the bus would post a message of its own.
+        RoadGenerator.ins!.aiCars.ForEach(c => c.sceneObject.SetActive(false));
         gm.showFeedbackMessage("First", 10f);
         s.Seconds(8f);
         gm.showFeedbackMessage("Second", 5f);
@@ -229,4 +234,61 @@ public class WindowsTests
     private static bool Toggle(DrivingScene s, string path) => s.Ui("SettingsWindow/" + path).GetComponent<Toggle>()!.isOn;
 
     private static Slider SliderOf(DrivingScene s, string name) => s.Ui("SettingsWindow/" + name).GetComponent<Slider>()!;
+}
+
+public class GameHoldTests
+{
+    [Fact]
+    public void The_settings_window_opened_over_play_holds_the_level_and_its_sounds_until_it_closes()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        GameManager gm = s.Gm;
+        s.Seconds(1f);
+        Assert.NotEmpty(s.Host.Audio.PlayingVoices);
+        s.Host.TapUi("Canvas/TopPanel/SettingsButton");
+        Assert.Equal(GameState.Paused, gm.gameState);
+        System.Numerics.Vector3 at = gm.bus!.transform.position;
+        float clock = Time.time;
+        s.Host.Hold(Key.Up);
+        s.Seconds(10f);
+        s.Host.Release(Key.Up);
+        Assert.Equal(clock, Time.time, 3);
+        Assert.True(System.Numerics.Vector3.Distance(at, gm.bus.transform.position) < 0.01f);
+        Assert.Empty(s.Host.Audio.PlayingVoices);
+        // Interface clicks still sound over the held game.
+        gm.closeConfirmationDialog();
+        Assert.Single(s.Host.Audio.PlayingVoices, v => v.Clip == GameSounds.click);
+
+        s.Host.TapUi("Canvas/SettingsWindow/CancelButton");
+        Assert.Equal(GameState.Running, gm.gameState);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Contains(s.Host.Audio.PlayingVoices, v => v.Loop);
+        s.Seconds(1f);
+        Assert.True(Time.time > clock + 0.9f);
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_a_level_in_play_unless_the_player_turned_that_off()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        s.Host.Engine.SetFocus(false);
+        Assert.True(s.Shown("PauseWindow"));
+        Assert.Equal(GameState.Paused, s.Gm.gameState);
+        Assert.Empty(s.Host.Audio.PlayingVoices);
+        // Coming back leaves the pause for the player to close.
+        s.Host.Engine.SetFocus(true);
+        Assert.True(s.Shown("PauseWindow"));
+        Assert.DoesNotContain(s.Host.Audio.PlayingVoices, v => v.Loop);
+        s.Host.TapUi("Canvas/PauseWindow/Bg/CloseButton");
+        Assert.Contains(s.Host.Audio.PlayingVoices, v => v.Loop);
+
+        using DrivingScene off = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.PauseOnFocusLoss, 0));
+        off.Host.Engine.SetFocus(false);
+        Assert.False(off.Shown("PauseWindow"));
+        Assert.Equal(GameState.Running, off.Gm.gameState);
+        // Play goes on; only the sound waits for the window to come back.
+        Assert.Empty(off.Host.Audio.PlayingVoices);
+        off.Host.Engine.SetFocus(true);
+        Assert.Contains(off.Host.Audio.PlayingVoices, v => v.Loop);
+    }
 }

@@ -128,7 +128,7 @@ public class PedestrianTests
         int spells = 0;
         float since = 0f;
         bool was = false;
-        for (int f = 0; f < 120 * 50; f++)
+        for (int f = 0; f < 300 * 50; f++)
         {
             s.Host.RunFrame();
             bool texting = a.GetBool(AIPeople.IsTexting);
@@ -143,8 +143,9 @@ public class PedestrianTests
             }
             was = texting;
         }
-        // About one decision in a hundred starts a spell; decisions come every 0.1 to 1 s.
-        Assert.InRange(spells, 1, 12);
+        // About one decision in a hundred starts a spell; decisions come every 0.1 to 1 s: some five spells in
+        // five minutes, long enough that no reasonable seed sees none.
+        Assert.InRange(spells, 1, 16);
     }
 
     [Fact]

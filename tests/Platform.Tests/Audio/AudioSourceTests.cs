@@ -253,4 +253,46 @@ public sealed class AudioSourceTests : IDisposable
         AudioMixer.masterVolume = 7f;
         Assert.Equal(1f, AudioMixer.masterVolume);
     }
+
+    [Fact]
+    public void TheHoldFreezesTheGamesVoicesWhereTheyAreAndInterfaceSourcesPlayOn()
+    {
+        AudioSource game = Source(second);
+        AudioSource ui = Source(second);
+        ui.ignoreHold = true;
+        game.Play();
+        Run(0.5f);
+        AudioMixer.gameSoundsHeld = true;
+        // Started during the hold: it waits too.
+        game.PlayOneShot(blip);
+        ui.Play();
+        Run(2f);
+        Assert.True(game.isPlaying);
+        Assert.Equal(0.5f, game.time, 2);
+        Assert.Equal(1, game.oneShotCount);
+        Assert.False(ui.isPlaying);
+        Assert.Empty(audio.PlayingVoices);
+
+        AudioMixer.gameSoundsHeld = false;
+        Assert.Equal(2, audio.PlayingVoices.Count);
+        Run(0.6f);
+        Assert.False(game.isPlaying);
+        Assert.Equal(0, game.oneShotCount);
+    }
+
+    [Fact]
+    public void ChannelVolumesScaleTheirSourcesAtOnce()
+    {
+        AudioSource engineSound = Source(second, loop: true);
+        engineSound.channel = AudioChannel.Engine;
+        engineSound.volume = 0.5f;
+        AudioSource effect = Source(second, loop: true);
+        engineSound.Play();
+        effect.Play();
+        AudioMixer.SetChannelVolume(AudioChannel.Engine, 0.4f);
+        Assert.Equal(0.2f, audio.PlayingVoices[0].Volume, 4);
+        Assert.Equal(1f, audio.PlayingVoices[1].Volume, 4);
+        AudioMixer.SetChannelVolume(AudioChannel.Effects, 2f);
+        Assert.Equal(1f, audio.PlayingVoices[1].Volume, 4);
+    }
 }
