@@ -13,7 +13,7 @@ namespace BusGame.Game;
 public sealed class RotateCamera : Component
 {
     /// <summary>The last one created; nothing in the game reads it.</summary>
-    public static RotateCamera? ins;
+    public static RotateCamera? ins => SceneSingletons.Of<RotateCamera>();
 
     /// <summary>What the camera looks at when it starts; outside the vehicle menu the grandparent's "Body".</summary>
     public Transform? target;
@@ -60,15 +60,12 @@ public sealed class RotateCamera : Component
 
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()

@@ -23,7 +23,12 @@ public sealed class AutomotiveGUI : Component
     public const int TickSound = 6;
     public const int SelectorSound = 7;
 
-    public static AutomotiveGUI? current;
+    /// <summary>The dashboard of the current scene that the keys and messages reach.</summary>
+    public static AutomotiveGUI? current
+    {
+        get => SceneSingletons.Of<AutomotiveGUI>();
+        set => Engine.Current?.Singletons.Set(value);
+    }
 
     // References set by the scene; each may be left unset.
     public Transform? car;
@@ -85,8 +90,7 @@ public sealed class AutomotiveGUI : Component
     /// <summary>The cluster's rules and values; the design's names below forward to it.</summary>
     public readonly DashboardModel model = new();
 
-    // Settings, lamp flags and read-outs of the model. The rpm read-out's name is the cluster's own, so it
-    // hides the component's engine handle here.
+    // Settings, lamp flags and read-outs of the model.
     public bool useHeading { get => model.useHeading; set => model.useHeading = value; }
     public float headingAmplitude { get => model.headingAmplitude; set => model.headingAmplitude = value; }
     public float headingOffSet { get => model.headingOffSet; set => model.headingOffSet = value; }
@@ -149,7 +153,7 @@ public sealed class AutomotiveGUI : Component
     public float speed { get => model.speed; set => model.speed = value; }
     public float trip { get => model.trip; set => model.trip = value; }
     public float heading { get => model.heading; set => model.heading = value; }
-    public new float engine { get => model.engine; set => model.engine = value; }
+    public float engine { get => model.engine; set => model.engine = value; }
     public float fuel { get => model.fuel; set => model.fuel = value; }
     public float fuelFlow { get => model.fuelFlow; set => model.fuelFlow = value; }
     public float temperature { get => model.temperature; set => model.temperature = value; }
@@ -356,7 +360,7 @@ public sealed class AutomotiveGUI : Component
 
     public void ResetHud()
     {
-        current = this;
+        sceneEngine.Singletons.Set(this);
         if (mapCamObj != null && mapCamScript != null)
         {
             mapCamScript.toObj = car?.sceneObject;
@@ -396,7 +400,7 @@ public sealed class AutomotiveGUI : Component
             return;
         }
         isActive = false;
-        current = null;
+        sceneEngine.Singletons.Set<AutomotiveGUI>(null);
         DisplayMsg.show("Hud Disabled", MessageSeconds);
     }
 
@@ -424,10 +428,7 @@ public sealed class AutomotiveGUI : Component
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        sceneEngine.Singletons.Release(this);
         // A map camera taken off the bus would otherwise stay behind, following nothing.
         if (detachedMapCam && mapCamObj != null)
         {
