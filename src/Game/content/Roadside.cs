@@ -19,7 +19,6 @@ public static class Roadside
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
     public const string GpsName = "Gps";
-    public const string QuestTimeName = "QuestTime";
 
     /// <summary>Where a station stands along its tile, clear of the trees and lamps of the right sidewalk.</summary>
     public const float StationZ = 150.5f;
@@ -69,11 +68,11 @@ public static class Roadside
     {
         var quests = new SceneObject("QuestManager");
         QuestManager qm = quests.AddComponent<QuestManager>();
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
+        Transform? canvas = SceneObject.Find(GameUi.Canvas)?.transform;
         if (canvas != null)
         {
             qm.gps = BuildGps(canvas);
-            Transform? top = canvas.Find("TopPanel");
+            Transform? top = canvas.Find(GameUi.Top.Root);
             if (top != null)
             {
                 BuildQuestTime(top);
@@ -97,10 +96,10 @@ public static class Roadside
     /// <summary>"TopPanel/QuestTime/Text": the countdown, beside the stars.</summary>
     private static void BuildQuestTime(Transform top)
     {
-        RectTransform box = UiKit.Place(QuestTimeName, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
+        RectTransform box = UiKit.Place(GameUi.Top.QuestTime, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
         UiKit.Panel(box, Palette.PanelDark, 30);
         UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(60f, 60f)), Sprites.HazardTriangle(), Palette.AccentYellow);
-        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.QuestTimeText), box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
         box.sceneObject.SetActive(false);
     }
 

@@ -41,28 +41,28 @@ public class DesktopControls : Component
         {
             return;
         }
-        if ((Input.GetKeyDown(hornKey) || Input.GetPadButtonDown(hornPad)) && CanPress(gm, "HornButton"))
+        if ((Input.GetKeyDown(hornKey) || Input.GetPadButtonDown(hornPad)) && CanPress(gm, GameUi.Controls.Horn))
         {
             gm.Horn();
         }
-        if ((Input.GetKeyDown(leftSignalKey) || Input.GetPadButtonDown(leftSignalPad)) && CanPress(gm, "LeftSignalButton"))
+        if ((Input.GetKeyDown(leftSignalKey) || Input.GetPadButtonDown(leftSignalPad)) && CanPress(gm, GameUi.Controls.LeftSignal))
         {
             gm.toggleLeftSignal();
         }
-        if ((Input.GetKeyDown(hazardKey) || Input.GetPadButtonDown(hazardPad)) && CanPress(gm, "FlasherButton"))
+        if ((Input.GetKeyDown(hazardKey) || Input.GetPadButtonDown(hazardPad)) && CanPress(gm, GameUi.Controls.Flasher))
         {
             gm.toggleFlasher();
         }
-        if ((Input.GetKeyDown(rightSignalKey) || Input.GetPadButtonDown(rightSignalPad)) && CanPress(gm, "RightSignalButton"))
+        if ((Input.GetKeyDown(rightSignalKey) || Input.GetPadButtonDown(rightSignalPad)) && CanPress(gm, GameUi.Controls.RightSignal))
         {
             gm.toggleRightSignal();
         }
-        if ((Input.GetKeyDown(gearKey) || Input.GetPadButtonDown(gearPad)) && CanPress(gm, "GearButton"))
+        if ((Input.GetKeyDown(gearKey) || Input.GetPadButtonDown(gearPad)) && CanPress(gm, GameUi.Controls.Gear))
         {
             // The same toggle as a click on the gear button, so its face follows.
-            gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
+            UiWiring.Get<Gear>(gm.canvas, Gear.GearButtonPath)?.toggleGear();
         }
-        if (CanPress(gm, "CameraButton") && Camera.main?.GetComponent<DriftCamera>() is { } cam)
+        if (CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
             if (Input.GetKeyDown(cameraKey) && shift)
@@ -103,10 +103,10 @@ public class DesktopControls : Component
     // A shown window or dialog lies over the top panel and the driving controls.
     private static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
-        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
 
     private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 
     private static bool CanPress(GameManager gm, string button) =>
-        gm.canvas?.Find("AccelerationControlPanel/" + button) is { } t && t.sceneObject.activeInHierarchy;
+        UiWiring.Find(gm.canvas, GameUi.Controls.Root + "/" + button) is { } t && t.sceneObject.activeInHierarchy;
 }
