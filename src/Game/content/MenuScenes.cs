@@ -35,6 +35,7 @@ public static class MenuScenes
         BuildSoundPlayer(new SceneObject("SoundManager"));
 
         MainMenuManager menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
+        menu.sceneObject.AddComponent<MenuKeys>();
         // The chapter screen sleeps until the player first asks for the chapters.
         var levelSelect = new SceneObject("LevelManager");
         levelSelect.SetActive(false);
@@ -58,6 +59,7 @@ public static class MenuScenes
         gm.gameState = GameState.VehicleMenu;
         gm.vehicles.AddRange(BusTemplates.CreateAll());
         BuildSoundPlayer(controller);
+        controller.AddComponent<MenuKeys>();
 
         RotateCamera views = world.Camera.sceneObject.AddComponent<RotateCamera>();
         views.target = world.LookAt;

@@ -34,7 +34,7 @@ public class DesktopControls : Component
         }
         if (Input.GetKeyDown(pauseKey) || Input.GetPadButtonDown(pausePad))
         {
-            TogglePause(gm);
+            StepBack(gm);
             return;
         }
         if (IsCovered(gm))
@@ -68,10 +68,19 @@ public class DesktopControls : Component
         }
     }
 
-    // Escape steps back one layer: settings, then the pause; else it pauses when the pause button is free.
-    private static void TogglePause(GameManager gm)
+    /// <summary>Escape steps back one layer: a dialog, the settings, then the pause; else it pauses when the pause button is free.</summary>
+    public static void StepBack(GameManager gm)
     {
-        if (IsShown(gm.settingsWindow))
+        if (IsShown(gm.messageDialog))
+        {
+            gm.closeMessageDialog();
+        }
+        else if (IsShown(gm.confirmationDialog))
+        {
+            // As the "No" button would.
+            gm.confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.Invoke();
+        }
+        else if (IsShown(gm.settingsWindow))
         {
             gm.closeCancelSettingsWindow();
         }
@@ -86,7 +95,7 @@ public class DesktopControls : Component
     }
 
     // A shown window or dialog lies over the top panel and the driving controls.
-    private static bool IsCovered(GameManager gm) =>
+    public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
         || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
 
