@@ -23,6 +23,17 @@ public enum MenuAction
 /// </summary>
 public class MenuKeys : Component
 {
+    /// <summary>Seconds an arrow or the stick is held before the focus steps again, then the time between steps.</summary>
+    public const float RepeatDelay = 0.45f;
+
+    public const float RepeatInterval = 0.12f;
+
+    /// <summary>How far the stick must lean to move the focus.</summary>
+    public const float StickThreshold = 0.5f;
+
+    private MenuAction? heldDirection;
+    private float heldFor;
+
     protected override void OnFrame()
     {
         // The ad card lies over everything and answers its own keys.
@@ -41,21 +52,24 @@ public class MenuKeys : Component
             return;
         }
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-        if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp))
+        if (HeldDirection() is { } dir)
         {
-            Perform(MenuAction.Up);
+            // A held arrow, D-pad or stick steps again after a short wait, as a text cursor does.
+            bool first = dir != heldDirection;
+            heldFor = first ? 0f : heldFor + Time.unscaledDeltaTime;
+            if (first || heldFor >= RepeatDelay)
+            {
+                if (!first)
+                {
+                    heldFor -= RepeatInterval;
+                }
+                Perform(dir);
+            }
+            heldDirection = dir;
         }
-        if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DpadDown))
+        else
         {
-            Perform(MenuAction.Down);
-        }
-        if (Input.GetKeyDown(Key.Left) || Input.GetPadButtonDown(PadButton.DpadLeft))
-        {
-            Perform(MenuAction.Left);
-        }
-        if (Input.GetKeyDown(Key.Right) || Input.GetPadButtonDown(PadButton.DpadRight))
-        {
-            Perform(MenuAction.Right);
+            heldDirection = null;
         }
         if (Input.GetKeyDown(Key.Tab))
         {
@@ -74,6 +88,22 @@ public class MenuKeys : Component
         {
             DesktopControls.StepBack(gm!);
         }
+    }
+
+    // The one direction held now, from the arrows, the D-pad or the left stick; none for two at once.
+    private static MenuAction? HeldDirection()
+    {
+        float x = Input.GetPadAxis(PadAxis.LeftX), y = Input.GetPadAxis(PadAxis.LeftY);
+        bool up = Input.GetKey(Key.Up) || Input.GetPadButton(PadButton.DpadUp) || y > StickThreshold;
+        bool down = Input.GetKey(Key.Down) || Input.GetPadButton(PadButton.DpadDown) || y < -StickThreshold;
+        bool left = Input.GetKey(Key.Left) || Input.GetPadButton(PadButton.DpadLeft) || x < -StickThreshold;
+        bool right = Input.GetKey(Key.Right) || Input.GetPadButton(PadButton.DpadRight) || x > StickThreshold;
+        int count = (up ? 1 : 0) + (down ? 1 : 0) + (left ? 1 : 0) + (right ? 1 : 0);
+        if (count != 1)
+        {
+            return null;
+        }
+        return up ? MenuAction.Up : down ? MenuAction.Down : left ? MenuAction.Left : MenuAction.Right;
     }
 
     /// <summary>One menu step, as a key or a gamepad button gives it; false when it had nothing to act on.</summary>

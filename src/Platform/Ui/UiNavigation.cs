@@ -85,10 +85,16 @@ public sealed class UiNavigation
         }
         if (focused == null || !focusVisible)
         {
-            // The first key shows where the focus is; it does not act yet.
-            focused ??= DefaultOf(reachable) ?? reachable[0];
+            // A hidden focus is never pressed: Enter presses the screen's own default (OK, Yes, PLAY) and
+            // shows the focus there; any other first key only shows where the focus is.
+            Selectable? start = DefaultOf(reachable);
+            focused = start ?? (focused != null && !focusVisible ? focused : reachable[0]);
             focusVisible = true;
             PlaceFrame();
+            if (action == UiNavAction.Submit && start != null)
+            {
+                Press(start);
+            }
             return true;
         }
         switch (action)
