@@ -37,7 +37,7 @@ public class MenuKeys : Component
     protected override void OnFrame()
     {
         // The ad card lies over everything and answers its own keys.
-        if (engine.Ui.pointerBlocked)
+        if (sceneEngine.Ui.pointerBlocked)
         {
             return;
         }

@@ -30,10 +30,10 @@ public class MenuKeysTests : IDisposable
         lines.Add($"{at} report {report}");
         lines.Add($"{last + 1.1f:0.00} quit".Replace(',', '.'));
         var options = new HostOptions { Headless = true, Scene = scene, Seed = 5, DataDir = dir };
-        int faults = EngineFaults.Count;
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(string.Join('\n', lines)), null, TextWriter.Null);
+        Engine? run = null;
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(string.Join('\n', lines)), e => run = e, TextWriter.Null);
         Assert.Equal(0, rc);
-        Assert.Equal(faults, EngineFaults.Count);
+        Assert.Equal(0, run!.Faults.Count);
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
     }
 
