@@ -80,6 +80,15 @@ public sealed class Engine
 
     public IInputBackend? InputBackend { get; set; }
 
+    /// <summary>Sees each frame's whole input (recordings).</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
+    /// <summary>The seed the active scene's random sequence started from; see <see cref="SceneStarting"/>.</summary>
+    public int SceneSeed { get; private set; }
+
+    /// <summary>The seed the next scene starts from instead of drawing one (a replay of one level).</summary>
+    public int? NextSceneSeed { get; set; }
+
     public IAudioBackend? AudioBackend { get; set; }
 
     public IRenderBackend? RenderBackend { get; set; }
@@ -95,6 +104,12 @@ public sealed class Engine
 
     /// <summary>Frames run since the engine started.</summary>
     public int FrameCount => Time.frameCount;
+
+    /// <summary>
+    /// Raised when a scene is about to be built, after the old one is gone and the new scene's random sequence
+    /// has been seeded: a recording can start here and replay from this point alone.
+    /// </summary>
+    public event Action<string>? SceneStarting;
 
     /// <summary>Raised after a scene has been built and its first-frame hooks have run.</summary>
     public event Action<string>? SceneLoaded;
@@ -137,6 +152,24 @@ public sealed class Engine
     public int PendingCallCount => Calls.Count;
 
     public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>The loop's clocks, for a recording that starts in the middle of a run.</summary>
+    public EngineClocks CaptureClocks() => new(clock, fixedClock, accumulator, unscaledClock, Time.frameCount, Time.timeScale, Time.fixedDeltaTime);
+
+    /// <summary>Puts the clocks where a recording found them, before its first frame.</summary>
+    public void RestoreClocks(EngineClocks c)
+    {
+        clock = c.Clock;
+        fixedClock = c.FixedClock;
+        accumulator = c.Accumulator;
+        unscaledClock = c.UnscaledClock;
+        Time.frameCount = c.FrameCount;
+        Time.timeScale = c.TimeScale;
+        Time.fixedDeltaTime = c.FixedDeltaTime;
+        Time.time = (float)clock;
+        Time.fixedTime = (float)fixedClock;
+        Time.unscaledTime = (float)unscaledClock;
+    }
 
     /// <summary>Makes this the engine that static look-ups and new objects use.</summary>
     public void MakeCurrent() => Current = this;
@@ -194,6 +227,12 @@ public sealed class Engine
         ActiveSceneIndex = index;
         ActiveSceneName = SceneRegistry.NameAt(index);
         Time.levelLoadTime = Time.time;
+        // Each scene draws from a sequence of its own, seeded from the one before: the run stays one sequence
+        // of the run's seed, and a recording of one level needs only this seed to repeat it.
+        SceneSeed = NextSceneSeed ?? GameRandom.Range(1, int.MaxValue);
+        NextSceneSeed = null;
+        GameRandom.Seed(SceneSeed);
+        SceneStarting?.Invoke(ActiveSceneName);
         BeginBatch();
         try
         {
@@ -222,7 +261,7 @@ public sealed class Engine
         // 1. Input.
         try
         {
-            Input.BeginFrame(InputBackend, raw);
+            Input.BeginFrame(InputBackend, raw, InputRecorder);
             Ui.ProcessPointer();
         }
         catch (Exception e)

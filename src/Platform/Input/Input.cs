@@ -31,6 +31,7 @@ public static partial class Input
     public const int DefaultScreenHeight = 720;
 
     private static readonly RawInputState Raw = new();
+    private static readonly RawInputState Scratch = new();
     private static readonly InputInjector InjectorInstance = new();
     private static readonly bool[] KeysHeld = new bool[RawInputState.KeyCount];
     private static readonly bool[] KeysWereHeld = new bool[RawInputState.KeyCount];
@@ -51,7 +52,6 @@ public static partial class Input
     private static float horizontalRaw;
     private static float verticalRaw;
     private static float tiltX;
-    private static int seenTiltVersion;
     private static Vector3 accel = new(0f, 0f, -1f);
 
     /// <summary>Presses keys, moves the pointer and tilts for scripts and tests.</summary>
@@ -131,7 +131,7 @@ public static partial class Input
     };
 
     /// <summary>Turns the backend's events into this frame's states; the loop calls it first each frame.</summary>
-    internal static void BeginFrame(IInputBackend? backend, float unscaledDeltaTime)
+    internal static void BeginFrame(IInputBackend? backend, float unscaledDeltaTime, IInputRecorder? recorder = null)
     {
         float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
         Array.Copy(KeysHeld, KeysWereHeld, KeysHeld.Length);
@@ -141,7 +141,18 @@ public static partial class Input
 
         Raw.Clear();
         backend?.Poll(Raw);
-        InjectorInstance.MergeInto(Raw);
+        if (backend is IInputReplay)
+        {
+            // A replay is the whole input; what a script would press beside it is left out.
+            Scratch.Clear();
+            InjectorInstance.MergeInto(Scratch);
+        }
+        else
+        {
+            InjectorInstance.MergeInto(Raw);
+        }
+        // Everything the frame reads comes from here on, so a recording of this state repeats the frame.
+        recorder?.Record(Raw, dt);
 
         Array.Copy(Raw.KeyArray, KeysHeld, KeysHeld.Length);
         KeysHeld[(int)Key.None] = false;
@@ -185,6 +196,31 @@ public static partial class Input
         UpdateAcceleration(dt);
     }
 
+    /// <summary>What the next frame takes over from the last one: held states, pointer, smoothed axes and tilt.</summary>
+    internal static InputCarry CaptureCarry()
+    {
+        var held = new RawInputState();
+        held.CopyFrom(Raw);
+        return new InputCarry(held, pointer, horizontal, vertical, tiltX, accel, screenWidth, screenHeight);
+    }
+
+    /// <summary>Takes up a captured carry, as if its frame had just run.</summary>
+    internal static void RestoreCarry(InputCarry c)
+    {
+        Raw.CopyFrom(c.Held);
+        Array.Copy(Raw.KeyArray, KeysHeld, KeysHeld.Length);
+        KeysHeld[(int)Key.None] = false;
+        Array.Copy(Raw.ButtonArray, ButtonsHeld, ButtonsHeld.Length);
+        Array.Copy(Raw.PadButtonArray, PadHeld, PadHeld.Length);
+        pointer = c.Pointer;
+        horizontal = c.Horizontal;
+        vertical = c.Vertical;
+        tiltX = c.TiltX;
+        accel = c.Acceleration;
+        screenWidth = c.ScreenWidth;
+        screenHeight = c.ScreenHeight;
+    }
+
     /// <summary>Forgets every state, for a new engine.</summary>
     internal static void Reset()
     {
@@ -205,7 +241,6 @@ public static partial class Input
         touch = default;
         horizontal = vertical = horizontalRaw = verticalRaw = 0f;
         tiltX = 0f;
-        seenTiltVersion = 0;
         accel = new Vector3(0f, 0f, -1f);
         screenWidth = DefaultScreenWidth;
         screenHeight = DefaultScreenHeight;
@@ -270,19 +305,17 @@ public static partial class Input
 
     private static void UpdateAcceleration(float dt)
     {
-        InputInjector inj = InjectorInstance;
-        if (inj.TiltVersion != seenTiltVersion)
+        if (Raw.ScriptedTiltSet)
         {
-            seenTiltVersion = inj.TiltVersion;
-            tiltX = inj.Tilt ?? 0f;
+            tiltX = Raw.ScriptedTilt ?? 0f;
         }
-        if (Raw.HasAccelerometer && inj.Tilt == null)
+        if (Raw.HasAccelerometer && Raw.ScriptedTilt == null)
         {
             accel = Raw.Acceleration;
             return;
         }
         float keys = (GetKey(Key.Period) ? 1f : 0f) - (GetKey(Key.Comma) ? 1f : 0f);
-        float target = keys != 0f ? keys : inj.Tilt ?? 0f;
+        float target = keys != 0f ? keys : Raw.ScriptedTilt ?? 0f;
         tiltX = MoveTowards(tiltX, target, TiltKeyRate * dt);
         accel = new Vector3(tiltX, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (tiltX * tiltX))));
     }
