@@ -15,7 +15,7 @@ public static class DriveBenchmark
 {
     public static string Run(int seconds, bool withWindow)
     {
-        string headless = Headless(seconds);
+        string headless = Headless(seconds) + " " + RealTime(seconds);
         if (!withWindow)
         {
             return headless;
@@ -74,6 +74,37 @@ public static class DriveBenchmark
             $"seconds={seconds} step_median_ms={measured[measured.Length / 2]:0.000} step_p99_ms={measured[(int)(measured.Length * 0.99)]:0.000} frames={measured.Length} bytes_per_frame={alloc / (double)measured.Length:0} gen0={gen0} gen2={gen2} bus_z={z:0} bus_x={gm?.bus?.transform.position.X ?? 0:0.0} state={state} restarts={restarts}");
     }
 
+    /// <summary>
+    /// Headless play as the command line runs it (frames of 1/60 s, as fast as they go): game seconds per
+    /// second of the wall clock, over the whole run.
+    /// </summary>
+    private static string RealTime(int seconds)
+    {
+        const float frameTime = 1f / 60f;
+        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        var host = new TestHost(scenes, seed: 3, frameTime: frameTime);
+        host.Load("Game");
+        host.RunSeconds(1f);
+        host.Hold(Key.Up);
+        int frames = (int)(seconds / frameTime);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            Weave(i);
+            if (GameManager.ins is { } g && (g.gameState == GameState.LevelFailed || g.gameState == GameState.LevelCompleted))
+            {
+                g.restartLevel();
+            }
+            host.RunFrame();
+        }
+        sw.Stop();
+        host.Release(Key.Up);
+        host.Release(Key.Left);
+        host.Release(Key.Right);
+        double factor = frames * frameTime / sw.Elapsed.TotalSeconds;
+        return string.Create(CultureInfo.InvariantCulture, $"realtime_factor={factor:0.0}");
+    }
+
     private static void Weave(int frame)
     {
         // A slow left-right weave keeps the steering and the dashboard busy.
@@ -99,34 +130,27 @@ public static class DriveBenchmark
     private static string Windowed(int seconds)
     {
         SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
-        var frameTimes = new List<double>();
-        var driver = new List<double>();
-        var chase = new List<double>();
-        string driverStats = "", chaseStats = "";
+        var driver = new ViewFigures();
+        var chase = new ViewFigures();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double frameStart = 0;
         int frame = 0;
+        BareLoop? bare = null;
         var hooks = new HostHooks { TargetFps = 0 };
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            double now = clock.Elapsed.TotalMilliseconds;
+            double gameMs = clock.Elapsed.TotalMilliseconds - frameStart;
             GameManager? gm = GameManager.ins;
-            if (frame > 90 && gm != null)
+            if (frame > 90 && gm != null && bare != null)
             {
-                (gm.activeCamIndex == 3 ? driver : chase).Add(now - last);
-                // The last frame's renderer figures, for each view.
-                string stats = (engine.RenderBackend as RaylibRenderer)?.Stats.ToString() ?? "";
-                if (gm.activeCamIndex == 3)
-                {
-                    driverStats = stats;
-                }
-                else
-                {
-                    chaseStats = stats;
-                }
+                // The frame just shown, then a bare frame of the same counts right after it: a pair measured
+                // under the same load.
+                RenderStats r = ((RaylibRenderer)engine.RenderBackend!).Stats;
+                UiStats u = UiRenderer.Stats;
+                double bareMs = bare.Frame(r.DrawCalls, r.Triangles, u.Quads);
+                (gm.activeCamIndex == 3 ? driver : chase).Add(gameMs, bareMs, r + " " + u);
             }
-            last = now;
             frame++;
             if (frame == 20)
             {
@@ -144,29 +168,85 @@ public static class DriveBenchmark
                     Input.Injector.Release(Key.Tab);
                 }
             }
+            frameStart = clock.Elapsed.TotalMilliseconds;
             return Time.unscaledTime < seconds;
         };
         hooks.DrawUi = UiRenderer.Draw;
-        int rc = DesktopHost.Run(new HostOptions { Scene = "Game" }, scenes, e =>
+        // Our own window, so the bare frames draw in the same one.
+        var options = new HostOptions { Scene = "Game" };
+        if (DisplayProbe.WhyNoWindow() is { } why)
         {
-            e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
-        }, hooks);
-        Input.Injector.ReleaseAll();
-        if (rc != 0)
+            throw new InvalidOperationException(why);
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, DesktopHost.WindowTitle);
+        if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened");
         }
-        static string Fps(List<double> ms)
+        try
         {
-            if (ms.Count == 0)
+            bare = new BareLoop();
+            int rc = DesktopHost.Run(options, scenes, e =>
             {
-                return "0";
+                e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
+            }, hooks);
+            Input.Injector.ReleaseAll();
+            if (rc != 0)
+            {
+                throw new InvalidOperationException("the game could not run in the window");
             }
-            double[] a = ms.ToArray();
-            Array.Sort(a);
-            return (1000.0 / a[a.Length / 2]).ToString("0.0", CultureInfo.InvariantCulture);
         }
-        static string Prefixed(string prefix, string stats) => string.Join(' ', stats.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
-        return $"driver_view_fps={Fps(driver)} chase_view_fps={Fps(chase)} driver_frames={driver.Count} chase_frames={chase.Count} {Prefixed("driver_", driverStats)} {Prefixed("chase_", chaseStats)}".TrimEnd();
+        finally
+        {
+            bare?.Dispose();
+            TextureCache.Clear();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        ViewFigures worse = driver.Ratio >= chase.Ratio || !double.IsFinite(chase.Ratio) ? driver : chase;
+        return $"driver_view_fps={Fps(driver.GameMs)} chase_view_fps={Fps(chase.GameMs)} bare_fps={Fps(worse.BareMs)} frame_ratio={Ratio(worse.Ratio)} "
+            + $"driver_bare_fps={Fps(driver.BareMs)} driver_frame_ratio={Ratio(driver.Ratio)} chase_bare_fps={Fps(chase.BareMs)} chase_frame_ratio={Ratio(chase.Ratio)} "
+            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
     }
+
+    private static string Ratio(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
+
+    /// <summary>One view's frames: the game's and the bare loop's times, and the last frame's renderer figures.</summary>
+    private sealed class ViewFigures
+    {
+        private readonly List<double> game = new(), bare = new(), ratios = new();
+        private string last = "";
+
+        public int Count => game.Count;
+
+        public double GameMs => Median(game);
+
+        public double BareMs => Median(bare);
+
+        /// <summary>The median of the game frame over the bare frame drawn right after it.</summary>
+        public double Ratio => Median(ratios);
+
+        public void Add(double gameMs, double bareMs, string stats)
+        {
+            game.Add(gameMs);
+            bare.Add(bareMs);
+            ratios.Add(gameMs / bareMs);
+            last = stats;
+        }
+
+        public string Stats(string prefix) => string.Join(' ', last.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
+    }
+
+    private static double Median(List<double> ms)
+    {
+        if (ms.Count == 0)
+        {
+            return double.NaN;
+        }
+        double[] a = ms.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    private static string Fps(double ms) => double.IsFinite(ms) && ms > 0 ? (1000.0 / ms).ToString("0.0", CultureInfo.InvariantCulture) : "0";
 }

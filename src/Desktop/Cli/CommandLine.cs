@@ -84,7 +84,7 @@ public static class CommandLine
             ParseResult parsed = root.Parse(args);
             if (parsed.Errors.Count > 0)
             {
-                stderr.WriteLine($"busgame: {parsed.Errors[0].Message} (see --help)");
+                stderr.WriteLine($"busgame: {Quoted.Clip(parsed.Errors[0].Message)} (see --help)");
                 return UsageError;
             }
             int code = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, Output = stdout, Error = stderr });
@@ -110,7 +110,7 @@ public static class CommandLine
         }
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
         {
-            throw new UsageException(min == int.MinValue ? $"{option} needs a whole number, not '{s}'" : $"{option} needs a whole number of at least {min}, not '{s}'");
+            throw new UsageException(min == int.MinValue ? $"{option} needs a whole number, not '{Quoted.Clip(s)}'" : $"{option} needs a whole number of at least {min}, not '{Quoted.Clip(s)}'");
         }
         return v;
     }
@@ -123,7 +123,7 @@ public static class CommandLine
         }
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v) || float.IsInfinity(v) || v < min)
         {
-            throw new UsageException($"{option} needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{s}'");
+            throw new UsageException($"{option} needs a number of at least {min.ToString(CultureInfo.InvariantCulture)}, not '{Quoted.Clip(s)}'");
         }
         return v;
     }
@@ -140,6 +140,6 @@ public static class CommandLine
         {
             return (w, h);
         }
-        throw new UsageException($"--size needs WIDTHxHEIGHT of at least 320x240, for example 1600x900, not '{s}'");
+        throw new UsageException($"--size needs WIDTHxHEIGHT of at least 320x240, for example 1600x900, not '{Quoted.Clip(s)}'");
     }
 }

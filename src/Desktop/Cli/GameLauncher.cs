@@ -11,16 +11,32 @@ public static class GameLauncher
         SceneRegistry scenes = GameContent.CreateScenes(options);
         if (options.Scene != null && !scenes.Contains(options.Scene))
         {
-            throw new UsageException($"unknown scene '{options.Scene}' (known scenes: {string.Join(", ", scenes.Names)})");
+            throw new UsageException($"unknown scene '{Quoted.Clip(options.Scene)}' (known scenes: {string.Join(", ", scenes.Names)})");
         }
         GameScript? script = null;
         if (options.ScriptFile != null)
         {
             if (!File.Exists(options.ScriptFile))
             {
-                throw new UsageException($"script file not found: {options.ScriptFile}");
+                throw new UsageException($"script file not found: {Quoted.Clip(options.ScriptFile)}");
             }
-            script = GameScript.Load(options.ScriptFile);
+            try
+            {
+                script = GameScript.Load(options.ScriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"cannot read script '{Quoted.Clip(options.ScriptFile)}': {Quoted.Clip(JsonFilePreferencesStorage.OneLine(e.Message))}");
+            }
+        }
+        // Found out now, not after the whole run.
+        if (options.Report != null)
+        {
+            OutputFile.Check("--report", options.Report);
+        }
+        if (options.Screenshot != null)
+        {
+            OutputFile.Check("--screenshot", options.Screenshot, ".png");
         }
         if (options.Headless && options.Frames == null && options.Seconds == null && !(script?.Lines.Any(l => l.Verb == "quit") ?? false))
         {

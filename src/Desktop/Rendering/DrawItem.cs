@@ -12,5 +12,7 @@ internal struct DrawItem
     public PMaterial Material;
     public Matrix4x4 World;
     public float Depth;
+    /// <summary>The nearest depth among the draws of this mesh and material, so a whole instancing run sorts as one.</summary>
+    public float GroupDepth;
     public bool InstancingHint;
 }

@@ -1,25 +1,69 @@
 namespace BusGame.Desktop;
 
-/// <summary>Opaque draws grouped by material, then mesh (so equal pairs sit together for instancing); blended draws farthest first.</summary>
+/// <summary>
+/// Draw orders. Opaque draws go grouped by material (fewer state changes), and within a material nearest
+/// first, so the depth test spares the pixels behind them; equal mesh and material pairs stay together for
+/// instancing and sort by their nearest member. Blended draws go farthest first.
+/// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
-    public static readonly DrawItemOrder Opaque = new(false);
-    public static readonly DrawItemOrder BackToFront = new(true);
+    /// <summary>Material, mesh, then depth: the first pass, which finds each pair's nearest member.</summary>
+    public static readonly DrawItemOrder ByPair = new(0);
 
-    private readonly bool byDepth;
+    /// <summary>Material, then the pair's nearest depth, mesh and depth.</summary>
+    public static readonly DrawItemOrder Opaque = new(1);
 
-    private DrawItemOrder(bool byDepth)
+    public static readonly DrawItemOrder BackToFront = new(2);
+
+    private readonly int kind;
+
+    private DrawItemOrder(int kind)
     {
-        this.byDepth = byDepth;
+        this.kind = kind;
     }
 
     public int Compare(DrawItem a, DrawItem b)
     {
-        if (byDepth)
+        if (kind == 2)
         {
             return b.Depth.CompareTo(a.Depth);
         }
         int c = a.Material.id.CompareTo(b.Material.id);
-        return c != 0 ? c : a.Vao.CompareTo(b.Vao);
+        if (c != 0)
+        {
+            return c;
+        }
+        if (kind == 1)
+        {
+            c = a.GroupDepth.CompareTo(b.GroupDepth);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+        c = a.Vao.CompareTo(b.Vao);
+        return c != 0 ? c : a.Depth.CompareTo(b.Depth);
+    }
+
+    /// <summary>Sorts opaque draws: by pair first, to give every member its pair's nearest depth, then for drawing.</summary>
+    public static void SortOpaque(DrawItem[] items, int count)
+    {
+        Array.Sort(items, 0, count, ByPair);
+        int i = 0;
+        while (i < count)
+        {
+            int end = i + 1;
+            while (end < count && items[end].Vao == items[i].Vao && ReferenceEquals(items[end].Material, items[i].Material))
+            {
+                end++;
+            }
+            float nearest = items[i].Depth;
+            for (int k = i; k < end; k++)
+            {
+                items[k].GroupDepth = nearest;
+            }
+            i = end;
+        }
+        Array.Sort(items, 0, count, Opaque);
     }
 }

@@ -214,9 +214,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The gradient itself follows the opaque scene.
                 Raylib.ClearBackground(RenderColors.ToRaylib(RenderSettings.skyHorizonColor));
-                sky!.Paint(viewProj, pixelWidth, pixelHeight, width, height);
-                Stats.DrawCalls++;
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RenderColors.ToRaylib(cam.backgroundColor));
@@ -249,6 +248,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         float backFace = intoTexture ? -1f : 1f;
 
         DrawOpaque(backFace);
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            sky!.Paint(viewProj, pixelWidth, pixelHeight);
+            Stats.DrawCalls++;
+            Stats.Triangles += 2;
+        }
         DrawBlended(backFace);
 
         Rlgl.DrawRenderBatchActive();
@@ -288,7 +293,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 world *= correction;
                 center = Vector3.Transform(center, correction);
             }
-            if (!frustum.Overlaps(center, b.extents.Length()))
+            float radius = b.extents.Length();
+            if (!frustum.Overlaps(center, radius))
             {
                 Stats.Culled++;
                 continue;
@@ -300,6 +306,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
             Stats.Drawn++;
             float depth = sortAlongAxis ? Vector3.Transform(center, view).Z : Vector3.DistanceSquared(center, eye);
+            // Opaque draws go nearest first by how close their bounds come: a long road tile under the bus
+            // is near even though its middle is far.
+            float near = MathF.Max(0f, (sortAlongAxis ? depth : MathF.Sqrt(depth)) - radius);
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;
@@ -313,7 +322,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                         Vao = chunks[c].VaoId,
                         Material = mat,
                         World = world,
-                        Depth = depth,
+                        Depth = mat.isTransparent ? depth : near,
                         InstancingHint = r.instanced,
                     };
                     if (mat.isTransparent)
@@ -340,7 +349,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOpaque(float backFace)
     {
-        Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.Opaque);
+        DrawItemOrder.SortOpaque(opaque, opaqueCount);
         int i = 0;
         while (i < opaqueCount)
         {
@@ -388,8 +397,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         lit!.Apply(item.Material, backFace);
         SetCulling(item.Material);
-        Raylib.DrawMesh(item.Chunks[item.Chunk], lit.Material, Matrix4x4.Transpose(item.World));
+        Raylib_cs.Mesh mesh = item.Chunks[item.Chunk];
+        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(item.World));
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
     }
 
     private void DrawInstanced(int start, int count, float backFace)
@@ -405,8 +416,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         ref DrawItem first = ref opaque[start];
         litInstanced!.Apply(first.Material, backFace);
         SetCulling(first.Material);
-        Raylib.DrawMeshInstanced(first.Chunks[first.Chunk], litInstanced.Material, instanceMatrices, count);
+        Raylib_cs.Mesh mesh = first.Chunks[first.Chunk];
+        Raylib.DrawMeshInstanced(mesh, litInstanced.Material, instanceMatrices, count);
         Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount * count;
         Stats.InstancedCalls++;
     }
 

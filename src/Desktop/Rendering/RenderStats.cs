@@ -6,6 +6,9 @@ public sealed class RenderStats
     /// <summary>DrawMesh and DrawMeshInstanced calls, plus one per sky.</summary>
     public int DrawCalls { get; internal set; }
 
+    /// <summary>Triangles sent by those calls (each instance counted).</summary>
+    public int Triangles { get; internal set; }
+
     /// <summary>Of those, instanced calls.</summary>
     public int InstancedCalls { get; internal set; }
 
@@ -21,11 +24,12 @@ public sealed class RenderStats
     internal void Reset()
     {
         DrawCalls = 0;
+        Triangles = 0;
         InstancedCalls = 0;
         Drawn = 0;
         Culled = 0;
         CameraPasses = 0;
     }
 
-    public override string ToString() => $"draw_calls={DrawCalls} instanced_calls={InstancedCalls} drawn={Drawn} culled={Culled} passes={CameraPasses}";
+    public override string ToString() => $"draw_calls={DrawCalls} triangles={Triangles} instanced_calls={InstancedCalls} drawn={Drawn} culled={Culled} passes={CameraPasses}";
 }

@@ -50,9 +50,20 @@ internal static class ScreenGrabber
             {
                 Raylib.ImageResize(ref image, image.Width * superSize, image.Height * superSize);
             }
-            if (!Raylib.ExportImage(image, full))
+            byte[]? png = EncodePng(image);
+            if (png == null)
             {
-                errors.WriteLine($"error: screenshot '{path}' not saved: writing {full} failed");
+                errors.WriteLine($"error: screenshot '{path}' not saved: the picture could not be encoded");
+                return false;
+            }
+            try
+            {
+                // Through a temporary file of its own, and only ever over a regular file.
+                BusGame.Platform.SafeFile.Replace(full, png, flushToDisk: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"error: screenshot '{path}' not saved: {e.Message}");
                 return false;
             }
         }
@@ -61,5 +72,27 @@ internal static class ScreenGrabber
             Raylib.UnloadImage(image);
         }
         return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8)
+        {
+            data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        }
+        if (data == null || size <= 0)
+        {
+            return null;
+        }
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 }

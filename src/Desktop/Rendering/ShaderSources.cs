@@ -84,13 +84,14 @@ internal static class ShaderSources
         """;
 
     // The sky: each pixel's view ray, from the inverse view-projection, picks a colour by how high it points.
+    // It is drawn after the opaque scene as a screen quad just in front of the far plane, so the depth test
+    // leaves it only the pixels nothing else covered.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
         }
         """;
 

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace BusGame.Desktop;
 
-/// <summary>Paints the sky gradient behind a camera's view: each pixel's colour follows how high its view ray points.</summary>
+/// <summary>
+/// Paints the sky gradient behind a camera's view: each pixel's colour follows how high its view ray points.
+/// Painted after the opaque scene with the depth test on, it shades only the pixels left for it.
+/// </summary>
 internal sealed class SkyPainter : IDisposable
 {
     private readonly Shader shader;
@@ -23,17 +26,31 @@ internal sealed class SkyPainter : IDisposable
         skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
     }
 
-    /// <summary>Fills the current target; <paramref name="viewProjection"/> is the pass's (row-vector) view times projection.</summary>
-    public void Paint(Matrix4x4 viewProjection, int pixelWidth, int pixelHeight, int width, int height)
+    /// <summary>
+    /// Fills what the scene left empty in the current target; <paramref name="viewProjection"/> is the pass's
+    /// (row-vector) view times projection. Call with the depth test on.
+    /// </summary>
+    public void Paint(Matrix4x4 viewProjection, int pixelWidth, int pixelHeight)
     {
         Matrix4x4.Invert(viewProjection, out Matrix4x4 inv);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValueMatrix(shader, invViewProj, Matrix4x4.Transpose(inv));
         Raylib.SetShaderValue(shader, viewportSize, new Vector2(pixelWidth, pixelHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, skyTop, RenderColors.Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, skyHorizon, RenderColors.Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.DisableBackfaceCulling();
+        // The vertex shader places the corners in clip space; no matrix touches them.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

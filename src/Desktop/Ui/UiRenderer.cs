@@ -17,6 +17,10 @@ public static class UiRenderer
 {
     private static readonly Stack<Rect> Clips = new();
     private static int screenHeight;
+    private static uint boundTexture;
+
+    /// <summary>Figures of the last <see cref="Draw"/>.</summary>
+    public static UiStats Stats { get; } = new();
 
     public static void Draw(Engine engine)
     {
@@ -34,6 +38,8 @@ public static class UiRenderer
         }
         ui.UpdateLayout();
         screenHeight = ui.screenHeight;
+        Stats.Reset();
+        boundTexture = uint.MaxValue;
 
         // Flushing first also leaves every draw call of the batch in quad mode.
         Rlgl.DrawRenderBatchActive();
@@ -122,6 +128,7 @@ public static class UiRenderer
         else
         {
             Raylib.EndScissorMode();
+            Stats.ScissorChanges++;
         }
     }
 
@@ -132,6 +139,7 @@ public static class UiRenderer
         int top = (int)MathF.Floor(screenHeight - r.yMax);
         int bottom = (int)MathF.Ceiling(screenHeight - r.yMin);
         Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        Stats.ScissorChanges++;
     }
 
     private static void DrawGraphic(Graphic g, RectTransform rt, in Matrix4x4 m)
@@ -159,7 +167,8 @@ public static class UiRenderer
         // Raylib batches one mode per draw call and a texture change starts a call in quad mode, so the
         // whole pass stays in quads: each triangle goes as a quad whose last corner repeats.
         Rlgl.CheckRenderBatchLimit(idx.Length / 3 * 4);
-        Rlgl.SetTexture(id);
+        Bind(id);
+        Stats.Quads += idx.Length / 3;
         Rlgl.Begin(DrawMode.Quads);
         SetColor(c);
         for (int i = 0; i + 2 < idx.Length; i += 3)
@@ -199,7 +208,7 @@ public static class UiRenderer
         int column = (int)a % 3;
 
         Rlgl.CheckRenderBatchLimit(s.Length * 4);
-        Rlgl.SetTexture(font.Font.Texture.Id);
+        Bind(font.Font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(c);
         for (int li = 0; li < layout.LineCount; li++)
@@ -228,6 +237,7 @@ public static class UiRenderer
                     float v0 = (rec.Y - pad) / texH;
                     float u1 = (rec.X + rec.Width + pad) / texW;
                     float v1 = (rec.Y + rec.Height + pad) / texH;
+                    Stats.Quads++;
                     // Top left, bottom left, bottom right, top right: Raylib's quad order.
                     Rlgl.TexCoord2f(u0, v0);
                     Vertex(m, new Vector2(x0, y0));
@@ -243,6 +253,16 @@ public static class UiRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Bind(uint id)
+    {
+        if (id != boundTexture)
+        {
+            Stats.TextureSwitches++;
+            boundTexture = id;
+        }
+        Rlgl.SetTexture(id);
     }
 
     private static void SetColor(PColor c)

@@ -35,8 +35,8 @@ public static class MenuCanvas
 
     /// <summary>
     /// "ChapterPanel" (one card per chapter, a way back to the title and "CloseButton" to the shop),
-    /// "LevelPanel" (title, "CloseButton" and the 15 "LevelButtons"), "MainMenu" and "LoadingImage", in
-    /// drawing order. Both panels start hidden; the chapter and level screen shows them.
+    /// "LevelPanel" (title, "CloseButton" and the 15 "LevelButtons"), "MainMenu", "MessageDialog" (hidden;
+    /// "Text", "OkButton") and "LoadingImage", in drawing order. Both panels start hidden; the chapter and level screen shows them.
     /// </summary>
     public static Transform BuildBusSelect(IReadOnlyList<MenuChapter> chapters, MainMenuManager menu)
     {
@@ -46,6 +46,7 @@ public static class MenuCanvas
         Transform chapterPanel = BuildChapterPanel(c, chapters, menu);
         Transform levelPanel = BuildLevelPanel(c);
         Transform mainMenu = BuildMainMenu(c, menu, out Text coins);
+        Transform message = BuildMessageDialog(c, menu);
         Transform loading = BuildLoadingImage(c, "LoadingImage");
 
         menu.loadingImage = loading;
@@ -53,7 +54,21 @@ public static class MenuCanvas
         menu.chapterPanel = chapterPanel;
         menu.levelPanel = levelPanel;
         menu.coinsText = coins;
+        menu.messageDialog = message;
         return c;
+    }
+
+    // Things the player must know on arrival: stored progress that could not be read or saved, the last level done.
+    private static Transform BuildMessageDialog(Transform c, MainMenuManager menu)
+    {
+        RectTransform dialog = UiKit.Dimmer("MessageDialog", c);
+        Transform d = dialog.transform;
+        UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(1200f, 560f)), WindowFace, 44).raycastTarget = true;
+        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 60f), new Vector2(1100f, 340f)), "", 42, Palette.TextLight);
+        Button ok = UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -180f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        ok.onClick.AddListener(menu.closeMessageDialog);
+        dialog.sceneObject.SetActive(false);
+        return d;
     }
 
     private static Transform BuildMainMenu(Transform c, MainMenuManager menu, out Text coins)
@@ -247,6 +262,7 @@ public static class MenuCanvas
         }
 
         BuildConfirmationDialog(p);
+        BuildShopMessageDialog(p);
         BuildLoadingImage(p, "LoadingImage");
         return new ShopInterface(c, p, cards, busName, views, debugView);
     }
@@ -268,6 +284,7 @@ public static class MenuCanvas
         BusButton bb = rt.sceneObject.AddComponent<BusButton>();
         bb.busIndex = index;
         bb.price = bus.Price;
+        bb.busName = bus.DisplayName;
         Transform t = rt.transform;
 
         BusPicture(UiKit.Place("Picture", t, UiKit.Center, new Vector2(0f, 58f), new Vector2(280f, 96f)).transform, bus.BodyColor, bus.RoofColor);
@@ -285,6 +302,13 @@ public static class MenuCanvas
         UiKit.Panel(selected, Palette.AccentGreen, 32).raycastTarget = false;
         UiKit.FillLabel("Text", selected.transform, "SELECTED", 36, Palette.TextLight, bold: true).raycastTarget = false;
         selected.sceneObject.SetActive(false);
+
+        // Over the whole card while the coins fall short: a lock and how many coins are missing.
+        RectTransform locked = UiKit.Fill("LockedImage", t);
+        UiKit.Panel(locked, LockShade, 32).raycastTarget = false;
+        UiKit.Picture(UiKit.Place("Lock", locked.transform, UiKit.Center, new Vector2(0f, 40f), new Vector2(96f, 96f)), Sprites.Lock(), Palette.TextLight).raycastTarget = false;
+        UiKit.Label(UiKit.Place("Missing", locked.transform, UiKit.Center, new Vector2(0f, -86f), new Vector2(300f, 60f)), "", 36, Palette.AccentYellow, bold: true).raycastTarget = false;
+        locked.sceneObject.SetActive(false);
         return bb;
     }
 
@@ -298,6 +322,18 @@ public static class MenuCanvas
         UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-220f, -150f), new Vector2(360f, 120f), "NO", Palette.PanelBorder, 48);
         UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(220f, -150f), new Vector2(360f, 120f), "YES", Palette.AccentGreen, 48);
         dialog.sceneObject.SetActive(false);
+    }
+
+    /// <summary>"MessageDialog" with "Text" and "OkButton", hidden: what the shop has to tell, such as coins missing.</summary>
+    private static Transform BuildShopMessageDialog(Transform p)
+    {
+        RectTransform dialog = UiKit.Dimmer("MessageDialog", p);
+        Transform d = dialog.transform;
+        UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(980f, 460f)), WindowFace, 44).raycastTarget = true;
+        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 40f), new Vector2(880f, 240f)), "", 40, Palette.TextLight);
+        UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        dialog.sceneObject.SetActive(false);
+        return d;
     }
 
     // ---------------------------------------------------------------- shared

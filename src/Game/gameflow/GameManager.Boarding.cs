@@ -61,8 +61,7 @@ public partial class GameManager
         }
         if (earnedCoins >= targetCoins)
         {
-            gameState = GameState.LevelCompletedAnimation;
-            CallLater(nameof(OnLevelCompletedAnimation), 2f);
+            completeLevel();
         }
     }
 

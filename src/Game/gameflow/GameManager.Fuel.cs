@@ -65,9 +65,5 @@ public partial class GameManager
         StoredPrefs.Save();
     }
 
-    public void OnOutOfFuel()
-    {
-        failReason = 4;
-        gameState = GameState.LevelFailedAnimation;
-    }
+    public void OnOutOfFuel() => failLevel(4);
 }

@@ -11,6 +11,11 @@ public partial class GameManager
 
     public void addCoins(int amount)
     {
+        if (outcome != LevelOutcome.Undecided)
+        {
+            // The level's earnings were settled with its outcome; a fare arriving later is not paid twice or late.
+            return;
+        }
         earnedCoins += amount;
         updateEarnedTextAnimated();
         PlaySound(SoundManager.ins?.hintSound);
@@ -80,6 +85,11 @@ public partial class GameManager
         {
             return;
         }
+        settleFromState();
+        if (outcome != LevelOutcome.Completed)
+        {
+            return;
+        }
         int n = currentLevelIndex;
         closeFeedbackMessage();
         SetShown(levelEndWindow, true);
@@ -91,43 +101,15 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/SubText", "Subtotal:");
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), true);
 
-        int playedBefore = StoredPrefs.GetInt(StoredKeys.LevelPlayed(n), 0);
-        Store(StoredKeys.LevelUnlocked(n + 1), 1);
-        Store(StoredKeys.LevelPlayed(n), 1);
-        if (busToUnlock >= 0)
-        {
-            Store(StoredKeys.VehiclePurchased(busToUnlock), 1);
-        }
-        foreach (string secret in foundSecrets)
-        {
-            Store(StoredKeys.SecretFound(secret), 1);
-        }
-        foreach (string quest in completedQuests)
-        {
-            Store(StoredKeys.QuestCompleted(quest), 1);
-        }
-        int bestBefore = StoredPrefs.GetInt(StoredKeys.LevelStars(n), 0);
-
+        // Everything shown here was stored when the target was reached.
         ShowStars(levelEndWindow.Find("Bg/Stars"), levelStars, 0.4f);
-
-        drivingBonus = 20 * levelStars;
-        damageCost = 20 * crashCount;
-        remainingCoins = earnedCoins + drivingBonus - damageCost;
-        coins += remainingCoins;
         updateCoinsTextAnimated();
         updateEarnedTextAnimated();
-        Store(StoredKeys.TotalCoins, coins);
         PlaySound(SoundManager.ins?.hintSound);
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), false);
+        levelStars = storedStars;
 
-        // The stored stars are the best ever; the window shows this run's.
-        if (playedBefore == 1 && levelStars < bestBefore)
-        {
-            levelStars = bestBefore;
-        }
-        Store(StoredKeys.LevelStars(n), levelStars);
-
-        if (n > 3 && userRatedGame == 0)
+        if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
             SetShown(levelEndWindow.Find("Bg/RateButton"), true);
         }
@@ -147,27 +129,26 @@ public partial class GameManager
         {
             return;
         }
+        settleFromState();
+        if (outcome != LevelOutcome.Failed)
+        {
+            return;
+        }
+        // The money was settled when the failure began; the window only shows it.
         switch (failReason)
         {
             case 1:
             case 4:
             case 5:
                 SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
-                coins += earnedCoins;
-                saveCoins();
                 break;
             case 2:
                 SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
-                coins += earnedCoins;
-                saveCoins();
                 updateCoinsTextAnimated();
                 break;
             case 3:
                 SetShown(levelEndWindow.Find("Bg/Coins"), true);
                 SetText(levelEndWindow, "Bg/SubText/Image/Amount", Number(PoliceFine));
-                // The fine is charged even when it takes the total below zero.
-                coins = coins + earnedCoins - PoliceFine;
-                saveCoins();
                 SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
                 break;
         }
@@ -175,8 +156,21 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/SubText", FailSubtitle(failReason));
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), false);
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
-        SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0);
-        SetShown(levelEndWindow.Find("Bg/EarnSummary"), false);
+        SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0 && storePage() != null);
+        // The same account as a completed level: what the level earned, what it cost, and the total now.
+        drivingBonus = 0;
+        damageCost = failReason == 3 ? PoliceFine : 0;
+        remainingCoins = earnedCoins - damageCost;
+        SetShown(levelEndWindow.Find("Bg/EarnSummary"), true);
+        SetText(levelEndWindow, "Bg/EarnSummary/EarnedText", Number(earnedCoins));
+        SetText(levelEndWindow, "Bg/EarnSummary/DrivingBonusText", Number(drivingBonus));
+        SetText(levelEndWindow, "Bg/EarnSummary/DamageCostText", Number(damageCost));
+        SetShown(levelEndWindow.Find("Bg/Coins"), true);
+        if (failReason != 2)
+        {
+            // A crash counts the total up instead.
+            SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
+        }
         SetShown(levelEndWindow.Find("Bg/Stars"), false);
         SetShown(canvas?.Find("AccelerationControlPanel"), false);
         SetShown(canvas?.Find("SteeringControlPanel"), false);
@@ -199,8 +193,9 @@ public partial class GameManager
     public void OnSecretFound(string name, string msg, int reward)
     {
         foundSecrets.Add(name);
-        if (reward > 0)
+        if (reward > 0 && outcome == LevelOutcome.Undecided)
         {
+            heldSecretCoins += reward;
             addCoins(reward);
             updateEarnedTextAnimated();
         }
@@ -220,8 +215,7 @@ public partial class GameManager
         // While passengers board, the last of them completes the level instead.
         if (earnedCoins >= targetCoins && !loadingPassengers)
         {
-            gameState = GameState.LevelCompletedAnimation;
-            CallLater(nameof(OnLevelCompletedAnimation), 2f);
+            completeLevel();
         }
     }
 
@@ -247,15 +241,18 @@ public partial class GameManager
     {
         int before = earnedCoins;
         earnedCoins = 2 * before;
-        if (before > 0)
+        StoredPrefs.Batch(() =>
         {
-            coins += before;
-            Store(StoredKeys.TotalCoins, coins);
-            updateCoinsTextAnimated();
-            updateEarnedTextAnimated();
-            PlaySound(SoundManager.ins?.hintSound);
-        }
-        Store(StoredKeys.AdsCounter, 0);
+            if (before > 0)
+            {
+                coins += before;
+                Store(StoredKeys.TotalCoins, coins);
+                updateCoinsTextAnimated();
+                updateEarnedTextAnimated();
+                PlaySound(SoundManager.ins?.hintSound);
+            }
+            Store(StoredKeys.AdsCounter, 0);
+        });
     }
 
     public void OnRewardedButtonClicked()
@@ -274,15 +271,24 @@ public partial class GameManager
         showMessageDialog("Congratulations!\nYou earned " + Number(amount) + " coins.");
     }
 
-    public void rateGame()
+    /// <summary>The store page of this platform, or null where the game has none to rate on.</summary>
+    public string? storePage()
     {
         string? page = OperatingSystem.IsAndroid() ? androidStoreUrl
             : OperatingSystem.IsIOS() || OperatingSystem.IsMacOS() ? appleStoreUrl
-            : null;
-        if (page != null)
+            : desktopStoreUrl;
+        return string.IsNullOrWhiteSpace(page) ? null : page;
+    }
+
+    public void rateGame()
+    {
+        string? page = storePage();
+        if (page == null)
         {
-            Engine.Current?.Services.OpenUrl(page);
+            // Nothing was opened, so nothing is recorded as rated.
+            return;
         }
+        Engine.Current?.Services.OpenUrl(page);
         Store(StoredKeys.UserRatedGame, 1);
         userRatedGame = 1;
         SetShown(levelEndWindow?.Find("Bg/RateButton"), false);
@@ -293,12 +299,11 @@ public partial class GameManager
     public void OnBusCrashed()
     {
         crashCount++;
-        if (crashCount == 1)
+        if (crashCount == 1 && outcome == LevelOutcome.Undecided)
         {
-            failReason = 2;
             levelStars = 0;
             updateTopPanelStars(0);
-            gameState = GameState.LevelFailedAnimation;
+            failLevel(2);
             if (!brakeLightAnimationStarted)
             {
                 StartSequence(brakeLightsAnimatin());
@@ -334,10 +339,16 @@ public partial class GameManager
 
     public void startPoliceCrashAnimation(Collision collision)
     {
+        if (outcome != LevelOutcome.Undecided)
+        {
+            return;
+        }
         showAds();
         gameState = GameState.StartPoliceCrashAnimation;
         crashAnimationCar = collision.transform;
         crashCollision = collision;
+        // The police scene starts here, and so does the fine: no pause or restart can dodge it.
+        settleFailure(police: true);
         CallLater(nameof(OnPoliceCrashAnimation), 3f);
     }
 

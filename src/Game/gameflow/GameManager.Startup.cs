@@ -16,7 +16,7 @@ public partial class GameManager
         {
             ShowLoading();
         }
-        currentLevelIndex = StoredPrefs.GetInt(StoredKeys.CurrentLevelIndex, StoredKeys.CurrentLevelIndexDefault);
+        currentLevelIndex = ClampedLevel(StoredPrefs.GetInt(StoredKeys.CurrentLevelIndex, StoredKeys.CurrentLevelIndexDefault));
         initTargetCoins();
         if (gameState == GameState.Loading)
         {
@@ -39,6 +39,10 @@ public partial class GameManager
         updateCoinsText();
         WireLevelEndWindow();
         failReason = 0;
+        if (engine.Preferences.TakeNotice() is { } notice)
+        {
+            showMessageDialog(notice.Message);
+        }
         OnLoadingCompleted();
     }
 
@@ -57,6 +61,8 @@ public partial class GameManager
     {
         Time.timeScale = 1f;
         busToUnlock = -1;
+        outcome = LevelOutcome.Undecided;
+        heldSecretCoins = 0;
         foundSecrets = new List<string>();
         completedQuests = new List<string>();
         aiTrafficSpawnPints = SceneObject.FindAllOfType<AISpawnPoint>().Select(static p => p.transform).ToList();
@@ -137,6 +143,8 @@ public partial class GameManager
         Wire(pauseWindow, "Bg/SelectBusButton", loadBusSelect);
         Wire(pauseWindow, "Bg/RateButton", rateGame);
         Wire(pauseWindow, "Bg/CloseButton", closePauseWindow);
+        // Without a store to rate the game on, the button would do nothing.
+        SetShown(pauseWindow.Find("Bg/RateButton"), storePage() != null);
         SetShown(pauseWindow, false);
     }
 
@@ -283,22 +291,39 @@ public partial class GameManager
 
     public void restartLevel()
     {
+        settleFromState();
         AdMobAds.ins?.destroyBanner();
         Scenes.Reload();
     }
 
     public void loadNextLevel()
     {
+        settleFromState();
         AdMobAds.ins?.destroyBanner();
-        setNextLevel();
+        if (!setNextLevel())
+        {
+            Time.timeScale = 1f;
+            Scenes.Load("BusSelect");
+            return;
+        }
         Scenes.Reload();
     }
 
-    public void setNextLevel()
+    /// <summary>Stores the next level to play; after the last level there is none, and the menus say so.</summary>
+    public bool setNextLevel()
     {
+        if (currentLevelIndex >= LastLevel)
+        {
+            MainMenuManager.TellOnArrival(AllLevelsDoneMessage);
+            return false;
+        }
         currentLevelIndex++;
-        Store(StoredKeys.CurrentLevelIndex, currentLevelIndex);
-        Store(StoredKeys.LastSpawnPointIndex, -1);
+        StoredPrefs.Batch(() =>
+        {
+            StoredPrefs.SetInt(StoredKeys.CurrentLevelIndex, currentLevelIndex);
+            StoredPrefs.SetInt(StoredKeys.LastSpawnPointIndex, -1);
+        });
+        return true;
     }
 
     public void loadBusSelect()
@@ -307,8 +332,10 @@ public partial class GameManager
         {
             return;
         }
+        settleFromState();
         AdMobAds.ins?.destroyBanner();
-        if (gameState == GameState.LevelCompleted)
+        // A completed level leads on to the next, also when the player leaves from the pause window.
+        if (outcome == LevelOutcome.Completed)
         {
             setNextLevel();
         }

@@ -84,13 +84,16 @@ public partial class GameManager
         int speedDisplay = mph ? 2 : 1;
         int drawDistance = (int)distance;
 
-        StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
-        StoredPrefs.Save();
-        Store(StoredKeys.SteeringControlType, controlType);
-        Store(StoredKeys.TrafficDensity, (int)density);
-        Store(StoredKeys.DrawDistance, drawDistance);
-        Store(StoredKeys.SpeedDisplay, speedDisplay);
-        Store(StoredKeys.Shadows, shadows ? 1 : 0);
+        // Applied settings are one event: all of them reach the disk in one save, or none.
+        StoredPrefs.Batch(() =>
+        {
+            StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
+            Store(StoredKeys.SteeringControlType, controlType);
+            Store(StoredKeys.TrafficDensity, (int)density);
+            Store(StoredKeys.DrawDistance, drawDistance);
+            Store(StoredKeys.SpeedDisplay, speedDisplay);
+            Store(StoredKeys.Shadows, shadows ? 1 : 0);
+        });
 
         bus?.OnSpeedDisplayChanged(speedDisplay);
         InputManager? input = InputManager.ins;

@@ -82,6 +82,9 @@ public partial class GameManager : Component
     public string androidStoreUrl = "https://play.example.com/store/apps/details?id=com.busgame.citybus";
     public string appleStoreUrl = "https://apps.example.com/app/city-bus/id000000000";
 
+    /// <summary>The store page on the other desktops; empty while the game is sold in no store there.</summary>
+    public string desktopStoreUrl = "";
+
     // The state a refuelling returns to; kept apart from the pause's previousState on purpose.
     private GameState stateBeforeFuel = GameState.Running;
     private AdMobAds? rewardedSource;

@@ -4,7 +4,8 @@ namespace BusGame.Game;
 
 /// <summary>
 /// A bus offered in the shop: an owned bus shows whether it is the selected one, a bus for sale shows its
-/// price tag and cannot be clicked while the player's coins fall short of the price.
+/// price tag, and while the player's coins fall short of the price a lock with the coins still missing.
+/// The card stays clickable, so that a click on a locked bus can say what is missing.
 /// </summary>
 public class BusButton : Component
 {
@@ -14,6 +15,9 @@ public class BusButton : Component
     /// <summary>Price in coins.</summary>
     public int price;
 
+    /// <summary>The name the shop shows.</summary>
+    public string busName = "";
+
     /// <summary>Whether the bus was owned when the screen opened.</summary>
     public bool isVehiclePurchased;
 
@@ -22,19 +26,22 @@ public class BusButton : Component
         VehicleMenuManager? shop = VehicleMenuManager.ins;
         int selected = StoredPrefs.GetInt(StoredKeys.SelectedVehicle, StoredKeys.SelectedVehicleDefault);
         isVehiclePurchased = shop?.isVehiclePurchased(busIndex) ?? false;
-        if (isVehiclePurchased)
-        {
-            MenuUtil.SetShown(transform.Find("PriceTag"), false);
-            MenuUtil.SetShown(transform.Find("SelectedImage"), busIndex == selected);
-            return;
-        }
         MenuUtil.SetText(transform, "PriceTag/Text", MenuUtil.Number(price));
-        MenuUtil.SetShown(transform.Find("PriceTag"), true);
-        MenuUtil.SetShown(transform.Find("SelectedImage"), false);
-        Button? button = GetComponent<Button>();
-        if (button != null && (shop?.getCoins() ?? 0) < price)
+        showState(isVehiclePurchased, busIndex == selected, shop?.getCoins() ?? 0);
+    }
+
+    /// <summary>Coins the player still needs for this bus; 0 when it is owned or affordable.</summary>
+    public static int CoinsMissing(bool owned, int price, int coins) => owned ? 0 : Math.Max(0, price - coins);
+
+    public void showState(bool owned, bool selected, int coins)
+    {
+        int missing = CoinsMissing(owned, price, coins);
+        MenuUtil.SetShown(transform.Find("PriceTag"), !owned);
+        MenuUtil.SetShown(transform.Find("SelectedImage"), owned && selected);
+        MenuUtil.SetShown(transform.Find("LockedImage"), missing > 0);
+        if (missing > 0)
         {
-            button.interactable = false;
+            MenuUtil.SetText(transform, "LockedImage/Missing", MenuUtil.Number(missing) + " more");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BusGame.Platform;
 
 namespace BusGame.Game;
@@ -25,6 +26,21 @@ public class MainMenuManager : Component
     /// <summary>Shows the stored coin total.</summary>
     public Text? coinsText;
 
+    /// <summary>A dialog with "Text" and "OkButton" for what the player must know on arrival.</summary>
+    public Transform? messageDialog;
+
+    // Messages for the title screen from the scene that led here (one list per engine, so runs never mix).
+    private static readonly ConditionalWeakTable<Engine, List<string>> ForArrival = new();
+
+    /// <summary>Asks the title screen to show <paramref name="message"/> when it next opens.</summary>
+    public static void TellOnArrival(string message)
+    {
+        if (Engine.Current is { } e)
+        {
+            ForArrival.GetOrCreateValue(e).Add(message);
+        }
+    }
+
     protected override void OnFirstFrame()
     {
         engine.Services.SetScreenNeverSleeps();
@@ -33,6 +49,36 @@ public class MainMenuManager : Component
         {
             coinsText.text = MenuUtil.Number(StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault));
         }
+        var messages = new List<string>();
+        if (engine.Preferences.TakeNotice() is { } notice)
+        {
+            messages.Add(notice.Message);
+        }
+        if (ForArrival.TryGetValue(engine, out List<string>? waiting))
+        {
+            messages.AddRange(waiting);
+            ForArrival.Remove(engine);
+        }
+        if (messages.Count > 0)
+        {
+            showMessageDialog(string.Join("\n\n", messages));
+        }
+    }
+
+    public void showMessageDialog(string message)
+    {
+        Text? text = messageDialog?.Find("Text")?.GetComponent<Text>();
+        if (text != null)
+        {
+            text.text = message;
+        }
+        MenuUtil.SetShown(messageDialog, true);
+    }
+
+    public void closeMessageDialog()
+    {
+        MenuUtil.PlayClick();
+        MenuUtil.SetShown(messageDialog, false);
     }
 
     public void loadVehicleMenu()

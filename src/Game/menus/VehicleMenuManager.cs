@@ -10,7 +10,10 @@ public class VehicleMenuManager : Component
 {
     public const string GameScene = "Game";
     public const string BusSelectScene = "BusSelect";
-    public const string PurchaseQuestion = "Do you want to purchase this bus?";
+    public static string PurchaseQuestion(string busName, int price) => $"Buy {busName} for {MenuUtil.Number(price)} coins?";
+
+    public static string MissingCoinsMessage(string busName, int missing) =>
+        $"You need {MenuUtil.Number(missing)} more coins for {busName}. Earn them by driving.";
 
     /// <summary>Coins a developer's reset leaves the player.</summary>
     public const int ResetCoins = 3000;
@@ -22,6 +25,7 @@ public class VehicleMenuManager : Component
 
     public Transform? canvas;
     public Transform? confirmationDialog;
+    public Transform? messageDialog;
     public Transform? loadingImage;
 
     public int selectedVehicle;
@@ -61,6 +65,9 @@ public class VehicleMenuManager : Component
         canvas ??= SceneObject.Find("Canvas")?.transform;
         showCoins();
         confirmationDialog ??= canvas?.Find("Panel/ConfirmationDialog");
+        messageDialog ??= canvas?.Find("Panel/MessageDialog");
+        MenuUtil.ButtonAt(messageDialog, "OkButton")?.onClick.AddListener(closeMessageDialog);
+        MenuUtil.SetShown(messageDialog, false);
         loadingImage ??= canvas?.Find("Panel/LoadingImage");
         MenuUtil.SetShown(loadingImage, false);
         foreach (BusButton b in busButtons)
@@ -97,6 +104,20 @@ public class VehicleMenuManager : Component
         MenuUtil.PlayClick();
     }
 
+    public bool isMessageDialogShown => MenuUtil.IsShown(messageDialog);
+
+    public void showMessageDialog(string msg)
+    {
+        MenuUtil.SetText(messageDialog, "Text", msg);
+        MenuUtil.SetShown(messageDialog, true);
+    }
+
+    public void closeMessageDialog()
+    {
+        MenuUtil.SetShown(messageDialog, false);
+        MenuUtil.PlayClick();
+    }
+
     /// <summary>Stores the selection and starts the game with it.</summary>
     public void loadGame()
     {
@@ -128,9 +149,11 @@ public class VehicleMenuManager : Component
         vehicleIndex = button.busIndex;
         if (totalCoins < button.price)
         {
+            // A locked card answers with what is missing instead of ignoring the click.
+            showMessageDialog(MissingCoinsMessage(button.busName, button.price - totalCoins));
             return;
         }
-        showConfirmationDialog(PurchaseQuestion, OnPurchaseVehicleYes, closeConfirmationDialog);
+        showConfirmationDialog(PurchaseQuestion(button.busName, button.price), OnPurchaseVehicleYes, closeConfirmationDialog);
     }
 
     public void OnPurchaseVehicleYes()
@@ -139,8 +162,12 @@ public class VehicleMenuManager : Component
         if (vehicleIndex >= 0 && vehicleIndex < busButtons.Count && totalCoins >= busButtons[vehicleIndex].price)
         {
             totalCoins -= busButtons[vehicleIndex].price;
-            MenuUtil.Store(StoredKeys.TotalCoins, totalCoins);
-            MenuUtil.Store(StoredKeys.VehiclePurchased(vehicleIndex), 1);
+            // The price and the bus are one event: a kill can never charge one without giving the other.
+            StoredPrefs.Batch(() =>
+            {
+                MenuUtil.Store(StoredKeys.TotalCoins, totalCoins);
+                MenuUtil.Store(StoredKeys.VehiclePurchased(vehicleIndex), 1);
+            });
             showCoins();
             selectedVehicle = vehicleIndex;
             updateBusButtons();
@@ -148,19 +175,12 @@ public class VehicleMenuManager : Component
         closeConfirmationDialog();
     }
 
-    /// <summary>Owned buses are clickable and show the selection; buses for sale show their price and are clickable when affordable.</summary>
+    /// <summary>Owned buses show the selection; buses for sale show their price, and a lock with the coins missing while unaffordable.</summary>
     public void updateBusButtons()
     {
         foreach (BusButton b in busButtons)
         {
-            bool owned = isVehiclePurchased(b.busIndex);
-            Button? button = b.GetComponent<Button>();
-            if (button != null)
-            {
-                button.interactable = owned || b.price <= totalCoins;
-            }
-            MenuUtil.SetShown(b.transform.Find("PriceTag"), !owned);
-            MenuUtil.SetShown(b.transform.Find("SelectedImage"), owned && b.busIndex == selectedVehicle);
+            b.showState(isVehiclePurchased(b.busIndex), b.busIndex == selectedVehicle, totalCoins);
         }
     }
 
@@ -170,13 +190,16 @@ public class VehicleMenuManager : Component
     /// </summary>
     public void resetPurchases()
     {
-        MenuUtil.Store(StoredKeys.TotalCoins, ResetCoins);
         int last = Math.Max(3, busButtons.Count - 1);
-        for (int i = 1; i <= last; i++)
+        StoredPrefs.Batch(() =>
         {
-            MenuUtil.Store(StoredKeys.VehiclePurchased(i), 0);
-        }
-        MenuUtil.Store(StoredKeys.SelectedVehicle, 0);
+            MenuUtil.Store(StoredKeys.TotalCoins, ResetCoins);
+            for (int i = 1; i <= last; i++)
+            {
+                MenuUtil.Store(StoredKeys.VehiclePurchased(i), 0);
+            }
+            MenuUtil.Store(StoredKeys.SelectedVehicle, 0);
+        });
         totalCoins = ResetCoins;
         selectedVehicle = 0;
         showCoins();

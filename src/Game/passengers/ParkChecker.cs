@@ -16,7 +16,7 @@ public sealed class ParkChecker : Component
     public const string AICarTag = "AICar";
     public const string AIPeopleTag = "AIPeople";
     public const string PointTriggerName = "PointTrigger";
-    public const string TooFastMessage = "You are too fast. Slowndown to take passengers.";
+    public const string TooFastMessage = "You are too fast. Slow down to take passengers.";
 
     public const float StopLimitKmh = 35f;
     public const float CrashSpeedKmh = 5f;
@@ -134,8 +134,7 @@ public sealed class ParkChecker : Component
         {
             if (s > Limit(PedestrianSpeedKmh))
             {
-                gm.failReason = 5;
-                gm.gameState = GameState.LevelFailedAnimation;
+                gm.failLevel(5);
             }
         }
     }

@@ -25,10 +25,8 @@ public static class GameReport
         {
             Write(engine, w);
         }
-        // Written whole, so a reader never sees half a report.
-        string tmp = file + ".tmp";
-        File.WriteAllBytes(tmp, stream.ToArray());
-        File.Move(tmp, file, true);
+        // Written whole, so a reader never sees half a report; only ever over a regular file.
+        SafeFile.Replace(file, stream.ToArray(), flushToDisk: false);
     }
 
     public static string ToJson(Engine engine)

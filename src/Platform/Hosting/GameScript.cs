@@ -45,11 +45,18 @@ public sealed class GameScript
     /// <summary>The lines in time order (lines with the same time keep their file order).</summary>
     public IReadOnlyList<ScriptLine> Lines { get; }
 
+    /// <summary>Reads and parses a script file; an IOException says in one line why it cannot be read.</summary>
     public static GameScript Load(string path)
     {
         if (!System.IO.File.Exists(path))
         {
-            throw new FileNotFoundException($"script file not found: {path}", path);
+            throw new FileNotFoundException($"script file not found: {Quoted.Clip(path)}", path);
+        }
+        // A pipe or a device would block the start or never end; only a file is a script.
+        string target = System.IO.File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        if (SafeFile.KindOf(target) != PathKind.RegularFile)
+        {
+            throw new IOException($"script '{Quoted.Clip(path)}' is not a regular file");
         }
         return Parse(System.IO.File.ReadAllText(path), path);
     }
@@ -57,10 +64,16 @@ public sealed class GameScript
     public static GameScript Parse(string text, string file = "script")
     {
         var lines = new List<ScriptLine>();
-        string[] raw = text.Replace("\r\n", "\n").Split('\n');
+        file = Quoted.Clip(file);
+        string[] raw = text.TrimStart('\uFEFF').Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < raw.Length; i++)
         {
             string line = raw[i];
+            // A NUL after a number would otherwise be read as part of it.
+            if (line.Any(static c => char.IsControl(c) && c != '\t'))
+            {
+                throw new ScriptException(file, i + 1, "control characters are not allowed in a script line");
+            }
             int hash = line.IndexOf('#');
             if (hash >= 0)
             {
@@ -72,9 +85,9 @@ public sealed class GameScript
                 continue;
             }
             int n = i + 1;
-            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || t < 0 || float.IsInfinity(t))
+            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !float.IsFinite(t) || t < 0)
             {
-                throw new ScriptException(file, n, $"'{parts[0]}' is not a time in seconds");
+                throw new ScriptException(file, n, $"'{Quoted.Clip(parts[0])}' is not a time in seconds (a finite number of 0 or more)");
             }
             if (parts.Length < 2)
             {
@@ -83,7 +96,7 @@ public sealed class GameScript
             string verb = parts[1];
             if (!Arity.TryGetValue(verb, out int arity))
             {
-                throw new ScriptException(file, n, $"unknown verb '{verb}' (expected one of {string.Join(", ", Arity.Keys)})");
+                throw new ScriptException(file, n, $"unknown verb '{Quoted.Clip(verb)}' (expected one of {string.Join(", ", Arity.Keys)})");
             }
             string[] args = parts[2..];
             if (args.Length != arity)
@@ -96,7 +109,7 @@ public sealed class GameScript
                 case "release":
                     if (!IsKeyName(args[0]))
                     {
-                        throw new ScriptException(file, n, $"unknown key '{args[0]}'");
+                        throw new ScriptException(file, n, $"unknown key '{Quoted.Clip(args[0])}'");
                     }
                     break;
                 case "drag":
@@ -109,7 +122,7 @@ public sealed class GameScript
                 case "axis":
                     if (!TryPadAxis(args[0], out _))
                     {
-                        throw new ScriptException(file, n, $"unknown gamepad axis '{args[0]}' (expected one of {string.Join(", ", Enum.GetNames<PadAxis>())})");
+                        throw new ScriptException(file, n, $"unknown gamepad axis '{Quoted.Clip(args[0])}' (expected one of {string.Join(", ", Enum.GetNames<PadAxis>())})");
                     }
                     RequireNumber(file, n, args[1]);
                     break;
@@ -117,7 +130,7 @@ public sealed class GameScript
                 case "padrelease":
                     if (!TryPadButton(args[0], out _))
                     {
-                        throw new ScriptException(file, n, $"unknown gamepad button '{args[0]}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+                        throw new ScriptException(file, n, $"unknown gamepad button '{Quoted.Clip(args[0])}' (expected one of {string.Join(", ", Enum.GetNames<PadButton>())})");
                     }
                     break;
             }
@@ -142,9 +155,13 @@ public sealed class GameScript
 
     private static void RequireNumber(string file, int line, string s)
     {
-        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
         {
-            throw new ScriptException(file, line, $"'{s}' is not a number");
+            throw new ScriptException(file, line, $"'{Quoted.Clip(s)}' is not a number");
+        }
+        if (!float.IsFinite(v))
+        {
+            throw new ScriptException(file, line, $"'{Quoted.Clip(s)}' is not a finite number");
         }
     }
 }

@@ -213,9 +213,9 @@ public sealed class HostSession
         {
             GameReport.Write(engine, file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"busgame: could not write report '{file}': {e.Message}");
+            stderr.WriteLine($"busgame: could not write report '{Quoted.Clip(file)}': {Quoted.Clip(JsonFilePreferencesStorage.OneLine(e.Message))}");
         }
     }
 

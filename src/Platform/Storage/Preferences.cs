@@ -12,6 +12,7 @@ public sealed partial class Preferences
     private bool dirty;
     private bool saveFailing;
     private int batchDepth;
+    private bool noticeTaken;
 
     public Preferences(IPreferencesStorage? storage = null)
     {
@@ -55,6 +56,17 @@ public sealed partial class Preferences
 
     /// <summary>What the player must be told once at start about the stored data, or null when all is well.</summary>
     public StorageNotice? Notice => storage.Notice;
+
+    /// <summary><see cref="Notice"/> the first time it is asked for in a run, then null: the player is told once.</summary>
+    public StorageNotice? TakeNotice()
+    {
+        if (noticeTaken)
+        {
+            return null;
+        }
+        noticeTaken = true;
+        return storage.Notice;
+    }
 
     /// <summary>Whether a batch is open, so saves wait for its end.</summary>
     public bool InBatch => batchDepth > 0;

@@ -1,4 +1,5 @@
 using BusGame.Desktop;
+using BusGame.Platform;
 
 namespace BusGame.Desktop.Tests.Cli;
 
@@ -25,6 +26,14 @@ public class CommandLineTests
         { new[] { "--headless", "--frames", "1", "--script", "/no/such/script.txt" }, "script file not found" },
         { new[] { "--headless" }, "would run forever" },
         { new[] { "bench", "nothing" }, "unknown benchmark 'nothing'" },
+        { new[] { "--headless", "--frames", "1", "--report", "" }, "--report needs a file name" },
+        { new[] { "--headless", "--frames", "1", "--report", "  " }, "--report needs a file name" },
+        { new[] { "--headless", "--frames", "1", "--report", "/dev/null" }, "it is not a regular file" },
+        { new[] { "--headless", "--frames", "1", "--report", "/tmp/" }, "names a folder" },
+        { new[] { "--frames", "1", "--screenshot", "" }, "--screenshot needs a file name" },
+        { new[] { "--frames", "1", "--screenshot", "/tmp/shot.jpg" }, "must end in .png" },
+        { new[] { "--frames", new string('9', 100_000) }, "--frames needs a whole number" },
+        { new[] { "--headless", "--frames", "1", "--scene", new string('S', 100_000) }, "unknown scene" },
     };
 
     [Theory]
@@ -37,6 +46,107 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.Contains(mentions, lines[0]);
         Assert.DoesNotContain("   at ", err);
+        Assert.True(lines[0].Length < 600, $"{lines[0].Length} characters");
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "report in a folder that is a file", "--report" },
+        { "report over a pipe", "it is not a regular file" },
+        { "report over a link", "it is a symbolic link" },
+        { "script that is a pipe", "is not a regular file" },
+        { "script with a NaN time", ":2: 'NaN' is not a time" },
+        { "data folder in use", "another copy of the game is using " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Bad_files_end_the_run_before_it_starts_with_one_line_and_exit_code_2(string what, string mentions)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var args = new List<string> { "--headless", "--frames", "2", "--data-dir", data };
+        DataFolderLock? held = null;
+        try
+        {
+            switch (what)
+            {
+                case "report in a folder that is a file":
+                    File.WriteAllText(Path.Combine(dir, "plain"), "x");
+                    args.AddRange(["--report", Path.Combine(dir, "plain", "report.json")]);
+                    break;
+                case "report over a pipe":
+                    MakePipe(Path.Combine(dir, "pipe"));
+                    args.AddRange(["--report", Path.Combine(dir, "pipe")]);
+                    break;
+                case "report over a link":
+                    File.WriteAllText(Path.Combine(dir, "victim"), "keep");
+                    File.CreateSymbolicLink(Path.Combine(dir, "link.json"), Path.Combine(dir, "victim"));
+                    args.AddRange(["--report", Path.Combine(dir, "link.json")]);
+                    break;
+                case "script that is a pipe":
+                    MakePipe(Path.Combine(dir, "script"));
+                    args.AddRange(["--script", Path.Combine(dir, "script")]);
+                    break;
+                case "script with a NaN time":
+                    File.WriteAllText(Path.Combine(dir, "script"), "0 press Up\nNaN quit\n");
+                    args.AddRange(["--script", Path.Combine(dir, "script")]);
+                    break;
+                default:
+                    held = DataFolderLock.TryAcquire(data);
+                    Assert.NotNull(held);
+                    break;
+            }
+
+            (int code, _, string err) = Run(args.ToArray());
+
+            Assert.Equal(2, code);
+            string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(mentions, line);
+            Assert.DoesNotContain("   at ", err);
+            if (what == "report over a link")
+            {
+                Assert.Equal("keep", File.ReadAllText(Path.Combine(dir, "victim")));
+            }
+            if (what == "data folder in use")
+            {
+                Assert.EndsWith(data, line.TrimEnd());
+                // The running copy's files are left alone.
+                Assert.Empty(Directory.GetFiles(data, "preferences*"));
+            }
+        }
+        finally
+        {
+            held?.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_said_once_and_the_run_goes_on()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(dir, "data", "preferences.json"));
+        try
+        {
+            (int code, _, string err) = Run("--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(0, code);
+            string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("will not be saved", line);
+            Assert.Contains("is a folder", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(PathKind.Special, SafeFile.KindOf(path));
     }
 
     [Fact]

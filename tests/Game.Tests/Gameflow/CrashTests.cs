@@ -134,7 +134,7 @@ public class CrashTests
     }
 
     /// <summary>A parked police car 8 units ahead of the bus, hit at the given height (or with no contact points).</summary>
-    private static (Collision collision, Transform car) PoliceCarAhead(WheelDrive bus, float? contactHeight)
+    internal static (Collision collision, Transform car) PoliceCarAhead(WheelDrive bus, float? contactHeight)
     {
         Vector3 at = bus.transform.position + (bus.transform.forward * 8f);
         var car = new SceneObject("PoliceCar");

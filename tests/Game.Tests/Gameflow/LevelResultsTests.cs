@@ -115,6 +115,7 @@ public class LevelResultsTests
             p.SetInt(StoredKeys.LevelStars(level), bestBefore);
         });
         GameManager gm = s.Gm;
+        gm.desktopStoreUrl = StorePage;
         gm.levelStars = stars;
         gm.earnedCoins = gm.targetCoins;
         gm.OnPassengersLoaded(0);
@@ -203,9 +204,13 @@ public class LevelResultsTests
         Assert.Equal(500 + change, gm.coins);
         Assert.Equal(500 + change, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
         Assert.Equal(amountShown, s.Shown("LevelEndWindow/Bg/SubText/Image"));
-        Assert.Equal(reason == 3, s.Shown("LevelEndWindow/Bg/Coins"));
+        // Earnings, the fine and the total, as the completed window shows them.
+        Assert.True(s.Shown("LevelEndWindow/Bg/Coins"));
+        Assert.Equal((500 + change).ToString(System.Globalization.CultureInfo.InvariantCulture), s.TextOf("LevelEndWindow/Bg/Coins/Text"));
+        Assert.True(s.Shown("LevelEndWindow/Bg/EarnSummary"));
+        Assert.Equal("30", s.TextOf("LevelEndWindow/Bg/EarnSummary/EarnedText"));
+        Assert.Equal(reason == 3 ? "100" : "0", s.TextOf("LevelEndWindow/Bg/EarnSummary/DamageCostText"));
         Assert.False(s.Shown("LevelEndWindow/Bg/NextLevelButton"));
-        Assert.False(s.Shown("LevelEndWindow/Bg/EarnSummary"));
         Assert.False(s.Shown("LevelEndWindow/Bg/Stars"));
         Assert.False(s.Shown("AccelerationControlPanel"));
         AssertStars(s, "TopPanel/Stars", 0);
@@ -250,16 +255,34 @@ public class LevelResultsTests
             p.SetInt(StoredKeys.TotalCoins, total);
             p.SetInt(StoredKeys.UserRatedGame, rated);
         });
+        s.Gm.desktopStoreUrl = StorePage;
         s.Gm.failReason = 4;
         s.Gm.gameState = GameState.LevelFailed;
         s.Seconds(0.1f);
         Assert.Equal(shown, s.Shown("LevelEndWindow/Bg/RateButton"));
     }
 
+    private const string StorePage = "https://store.example.com/bus";
+
+    [Fact]
+    public void Without_a_store_address_no_rate_button_shows_and_nothing_is_recorded_as_rated()
+    {
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TotalCoins, 2000));
+        Assert.False(s.Ui("PauseWindow/Bg/RateButton").activeSelf);
+        s.Gm.failReason = 4;
+        s.Gm.gameState = GameState.LevelFailed;
+        s.Seconds(0.1f);
+        Assert.False(s.Shown("LevelEndWindow/Bg/RateButton"));
+        s.Gm.rateGame();
+        Assert.Equal(0, s.Prefs.GetInt(StoredKeys.UserRatedGame, 0));
+        Assert.Empty(s.Host.Services.OpenedUrls);
+    }
+
     [Fact]
     public void Rating_remembers_it_and_hides_the_button()
     {
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TotalCoins, 2000));
+        s.Gm.desktopStoreUrl = StorePage;
         s.Gm.failReason = 4;
         s.Gm.gameState = GameState.LevelFailed;
         s.Seconds(0.1f);
@@ -270,20 +293,35 @@ public class LevelResultsTests
         Assert.Equal(1, s.Prefs.GetInt(StoredKeys.UserRatedGame, 0));
     }
 
-    [Fact]
-    public void A_coin_secret_adds_to_the_earnings_at_once_but_reaches_the_total_only_at_the_level_end()
+    [Theory]
+    [InlineData(true, 100 + 25 + 50 + 60)]
+    [InlineData(false, 100)]
+    public void A_coin_secret_counts_toward_the_earnings_at_once_but_is_paid_only_by_a_completed_level(bool complete, int totalAfter)
     {
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TotalCoins, 100));
-        s.Gm.OnSecretFound("Secret1", "You found a bag of coins!", 25);
+        s.Gm.OnSecretFound("Secret1", "You got 25 coins. Finish the level to claim.", 25);
         Assert.Equal(25, s.Gm.earnedCoins);
         Assert.Equal(100, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
-        Assert.Equal("You found a bag of coins!", s.TextOf("Feedback/Text"));
+        Assert.Equal("You got 25 coins. Finish the level to claim.", s.TextOf("Feedback/Text"));
         Assert.Equal(new[] { "Secret1" }, s.Gm.foundSecrets);
 
-        s.Gm.OnOutOfFuel();
-        s.Seconds(1.2f);
-        Assert.Equal(125, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
-        Assert.False(s.Prefs.HasKey("SecretFound_Secret1"));
+        if (complete)
+        {
+            s.Gm.earnedCoins += 50;
+            s.Gm.OnPassengersLoaded(0);
+        }
+        else
+        {
+            s.Gm.OnOutOfFuel();
+        }
+        s.Seconds(2.5f);
+        Assert.Equal(totalAfter, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
+        Assert.Equal(complete, s.Prefs.HasKey("SecretFound_Secret1"));
+        if (!complete)
+        {
+            // Nothing of the secret is left to double by the rewarded advertisement either.
+            Assert.Equal(0, s.Gm.earnedCoins);
+        }
     }
 
     [Fact]

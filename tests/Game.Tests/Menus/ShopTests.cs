@@ -14,7 +14,8 @@ public class ShopTests
 
     private static VehicleMenuManager Manager(MenuScene s) => s.The<VehicleMenuManager>();
 
-    private static bool Clickable(MenuScene s, int bus) => s.Ui(Card(bus)).GetComponent<Button>()!.interactable;
+    // Every card stays clickable; one the coins do not reach shows a lock instead.
+    private static bool Clickable(MenuScene s, int bus) => !s.Ui(Card(bus) + "/LockedImage").activeInHierarchy;
 
     private static bool Selected(MenuScene s, int bus) => s.Ui(Card(bus) + "/SelectedImage").activeSelf;
 
@@ -51,11 +52,28 @@ public class ShopTests
     [InlineData(1500, true, false)]
     [InlineData(3999, true, false)]
     [InlineData(4000, true, true)]
-    public void A_bus_for_sale_is_clickable_only_when_the_coins_reach_its_price(int coins, bool first, bool second)
+    public void A_bus_for_sale_is_locked_until_the_coins_reach_its_price(int coins, bool first, bool second)
     {
         MenuScene s = Shop(p => p.SetInt("TotalCoins", coins));
         Assert.Equal(first, Clickable(s, 1));
         Assert.Equal(second, Clickable(s, 2));
+        Assert.True(s.Ui(Card(1)).GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void A_locked_card_shows_the_coins_missing_and_says_so_when_clicked()
+    {
+        MenuScene s = Shop(p => p.SetInt("TotalCoins", 1200));
+        Assert.Equal("300 more", s.TextOf(Card(1) + "/LockedImage/Missing"));
+        Assert.Equal("2800 more", s.TextOf(Card(2) + "/LockedImage/Missing"));
+        s.Tap(Card(1));
+        Assert.False(s.Shown(Dialog));
+        Assert.True(s.Shown("Panel/MessageDialog"));
+        Assert.Contains("300 more coins for " + BusTemplates.Models[1].DisplayName, s.TextOf("Panel/MessageDialog/Text"));
+        s.Tap("Panel/MessageDialog/OkButton");
+        Assert.False(s.Shown("Panel/MessageDialog"));
+        Assert.Equal(0, s.Prefs.GetInt("VehiclePurchased_1", 0));
+        Assert.Equal(1200, Manager(s).totalCoins);
     }
 
     [Fact]
@@ -65,7 +83,7 @@ public class ShopTests
         int hints = s.Hints;
         s.Tap(Card(1));
         Assert.True(s.Shown(Dialog));
-        Assert.Equal("Do you want to purchase this bus?", s.TextOf(Dialog + "/Text"));
+        Assert.Equal($"Buy {BusTemplates.Models[1].DisplayName} for 1500 coins?", s.TextOf(Dialog + "/Text"));
         Assert.Equal(hints + 1, s.Hints);
         // Still only offered: nothing is stored before the answer.
         Assert.Equal(0, s.Prefs.GetInt("VehiclePurchased_1", 0));
@@ -83,6 +101,22 @@ public class ShopTests
         Assert.True(Clickable(s, 1));
         Assert.False(Clickable(s, 2));
         Assert.Equal(0, s.Ui(Dialog + "/YesButton").GetComponent<Button>()!.onClick.listenerCount);
+    }
+
+    [Fact]
+    public void A_purchase_is_one_save_holding_both_the_price_and_the_bus()
+    {
+        MenuScene s = Shop(p => p.SetInt("TotalCoins", 2000));
+        var storage = (MemoryPreferencesStorage)s.Prefs.Storage;
+        s.Tap(Card(1));
+        int saves = storage.SaveCount;
+
+        s.Tap(Dialog + "/YesButton");
+
+        // A kill can come only before that one save or after it: never a price paid for no bus.
+        Assert.Equal(saves + 1, storage.SaveCount);
+        Assert.Equal(PreferenceValue.FromInt(500), storage.Stored["TotalCoins"]);
+        Assert.Equal(PreferenceValue.FromInt(1), storage.Stored["VehiclePurchased_1"]);
     }
 
     [Fact]
@@ -148,7 +182,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void An_unaffordable_purchase_asks_nothing()
+    public void An_unaffordable_purchase_asks_no_question()
     {
         MenuScene s = Shop(p => p.SetInt("TotalCoins", 100));
         VehicleMenuManager shop = Manager(s);

@@ -19,12 +19,45 @@ public class ScriptAndReportTests
     [InlineData("1 axis LeftX left", 1, "'left' is not a number")]
     [InlineData("1 padpress a", 1, "unknown gamepad button 'a'")]
     [InlineData("1 padrelease 3", 1, "unknown gamepad button '3'")]
+    [InlineData("0 press A\nNaN quit", 2, "'NaN' is not a time")]
+    [InlineData("Infinity quit", 1, "'Infinity' is not a time")]
+    [InlineData("-Infinity quit", 1, "not a time")]
+    [InlineData("1e39 quit", 1, "'1e39' is not a time")]
+    [InlineData("1 tilt NaN", 1, "'NaN' is not a finite number")]
+    [InlineData("1 drag A/B 0 1e40", 1, "'1e40' is not a finite number")]
+    [InlineData("1\0 press A", 1, "control characters")]
+    [InlineData("1 press A\u0007", 1, "control characters")]
+    [InlineData("1 quit # bell \u0007", 1, "control characters")]
+    [InlineData("1 press\rA", 1, "control characters")]
+    [InlineData("0 quit\n1 press \u007F", 2, "control characters")]
+    [InlineData("1 press \u0085A", 1, "control characters")]
     public void Bad_lines_name_the_file_and_line(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => GameScript.Parse(text, "run.txt"));
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"run.txt:{line}: ", e.Message);
         Assert.Contains(problem, e.Message);
+        Assert.DoesNotContain(e.Message, static c => char.IsControl(c));
+    }
+
+    [Theory]
+    [InlineData("{0} quit")]
+    [InlineData("1 {0}")]
+    [InlineData("1 press {0}")]
+    [InlineData("1 tilt {0}")]
+    public void An_error_quotes_at_most_two_hundred_characters_of_a_huge_line(string shape)
+    {
+        string huge = new string('7', 5_000_000) + "x";
+        var e = Assert.Throws<ScriptException>(() => GameScript.Parse(string.Format(System.Globalization.CultureInfo.InvariantCulture, shape, huge), "run.txt"));
+        Assert.True(e.Message.Length < 400, $"{e.Message.Length} characters");
+        Assert.Contains(new string('7', Quoted.MaxChars) + "...", e.Message);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_and_tabs_are_fine()
+    {
+        GameScript s = GameScript.Parse("\uFEFF0\tpress\tA\r\n1 quit\r\n");
+        Assert.Equal(new[] { "press", "quit" }, s.Lines.Select(l => l.Verb));
     }
 
     [Fact]

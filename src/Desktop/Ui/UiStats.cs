@@ -1,0 +1,23 @@
+namespace BusGame.Desktop;
+
+/// <summary>What the UI pass did in its last frame: the items it sent and what broke its batch.</summary>
+public sealed class UiStats
+{
+    /// <summary>Quads sent: one a glyph, one a triangle of an image mesh.</summary>
+    public int Quads { get; internal set; }
+
+    /// <summary>Changes of the bound texture; each flushes the batch.</summary>
+    public int TextureSwitches { get; internal set; }
+
+    /// <summary>Scissor rectangles set or cleared; each flushes the batch.</summary>
+    public int ScissorChanges { get; internal set; }
+
+    internal void Reset()
+    {
+        Quads = 0;
+        TextureSwitches = 0;
+        ScissorChanges = 0;
+    }
+
+    public override string ToString() => $"ui_quads={Quads} ui_texture_switches={TextureSwitches} ui_scissor_changes={ScissorChanges}";
+}
