@@ -261,7 +261,12 @@ public sealed class Engine
         // 1. Input.
         try
         {
-            Input.BeginFrame(InputBackend, raw, InputRecorder);
+            Input.BeginFrame(InputBackend, raw, InputRecorder, HasFocus);
+            if (InputBackend is IInputReplay)
+            {
+                // The window's focus is part of the recorded input: a pause for a lost focus replays too.
+                SetFocus(!Input.FrameUnfocused);
+            }
             Ui.ProcessPointer();
         }
         catch (Exception e)

@@ -35,6 +35,8 @@ public sealed class HostOptions
     /// <summary>Where --record writes the run's recording.</summary>
     public string? Record { get; set; }
 
+    public string? ReplayFile { get; set; }
+
     /// <summary>The recording --replay plays instead of the player's input (already loaded and checked).</summary>
     public Recording? Replay { get; set; }
 

@@ -131,7 +131,7 @@ public static partial class Input
     };
 
     /// <summary>Turns the backend's events into this frame's states; the loop calls it first each frame.</summary>
-    internal static void BeginFrame(IInputBackend? backend, float unscaledDeltaTime, IInputRecorder? recorder = null)
+    internal static void BeginFrame(IInputBackend? backend, float unscaledDeltaTime, IInputRecorder? recorder = null, bool hasFocus = true)
     {
         float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
         Array.Copy(KeysHeld, KeysWereHeld, KeysHeld.Length);
@@ -150,6 +150,7 @@ public static partial class Input
         else
         {
             InjectorInstance.MergeInto(Raw);
+            Raw.WindowUnfocused = !hasFocus;
         }
         // Everything the frame reads comes from here on, so a recording of this state repeats the frame.
         recorder?.Record(Raw, dt);
@@ -195,6 +196,9 @@ public static partial class Input
 
         UpdateAcceleration(dt);
     }
+
+    /// <summary>Whether this frame's input says the window had lost the focus.</summary>
+    internal static bool FrameUnfocused => Raw.WindowUnfocused;
 
     /// <summary>What the next frame takes over from the last one: held states, pointer, smoothed axes and tilt.</summary>
     internal static InputCarry CaptureCarry()

@@ -59,6 +59,9 @@ public sealed class RawInputState
 
     public bool HasAccelerometer { get; set; }
 
+    /// <summary>The window had lost the keyboard focus (the game may pause for it).</summary>
+    public bool WindowUnfocused { get; set; }
+
     /// <summary>A scripted tilt in force (−1..1), or null when keys or the device decide.</summary>
     public float? ScriptedTilt { get; set; }
 
@@ -107,6 +110,7 @@ public sealed class RawInputState
         HasAccelerometer = false;
         ScriptedTilt = null;
         ScriptedTiltSet = false;
+        WindowUnfocused = false;
     }
 
     /// <summary>Makes this state equal to <paramref name="other"/>.</summary>
@@ -127,6 +131,7 @@ public sealed class RawInputState
         HasAccelerometer = other.HasAccelerometer;
         ScriptedTilt = other.ScriptedTilt;
         ScriptedTiltSet = other.ScriptedTiltSet;
+        WindowUnfocused = other.WindowUnfocused;
     }
 
     internal bool[] KeyArray => keys;
