@@ -27,8 +27,11 @@ public sealed class DrivingRunTests : IDisposable
         lines.Add($"{at.Max() + 0.1f} quit");
         var options = new HostOptions { Headless = true, Scene = "Game", Seed = 5, DataDir = dir };
         var prefs = new Preferences(new JsonFilePreferencesStorage(dir));
+        int faults = EngineFaults.Count;
         int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), prefs, GameScript.Parse(string.Join('\n', lines)), null, TextWriter.Null);
         Assert.Equal(0, rc);
+        // A whole run of the game with no exception in any hook.
+        Assert.Equal(faults, EngineFaults.Count);
         return at.ToDictionary(t => t, t => new Snapshot(JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, $"r{t}.json"))).RootElement.Clone()));
     }
 
