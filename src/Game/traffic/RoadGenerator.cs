@@ -241,6 +241,14 @@ public sealed class RoadGenerator : Component
         moved.position = new Vector3(front.X, front.Y, front.Z + tileLength);
         tiles.RemoveAt(index);
         tiles.Add(moved);
+        // A served stop laid out ahead again is a new stop for the driver.
+        foreach (BusStop stop in moved.sceneObject.GetComponentsInChildren<BusStop>(true))
+        {
+            if (stop.busEntered)
+            {
+                stop.resetBusStop();
+            }
+        }
         tileIndex = n / 2;
     }
 
