@@ -9,7 +9,7 @@ public static class GameLauncher
 {
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(options);
+        SceneRegistry scenes = GameContent.CreateScenes(new GameOptions { Debug = options.Debug });
         if (options.Scene != null && !scenes.Contains(options.Scene))
         {
             throw new UsageException($"unknown scene '{Quoted.Clip(options.Scene)}' (known scenes: {string.Join(", ", scenes.Names)})");

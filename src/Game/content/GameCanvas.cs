@@ -165,6 +165,10 @@ public static class GameCanvas
         flasher.flashOnEnable = false;
         flasher.normalColor = ControlFace;
         flasher.flashColor = new Color(Palette.Indicator.r, Palette.Indicator.g, Palette.Indicator.b, 0.95f);
+        // Brightest in the middle of each lit half of the bus's blink, from the moment it is switched on.
+        flasher.speed = AutomotiveGUI.BlinkHz * 2f;
+        flasher.fromStart = true;
+        flasher.phase = 0.5f;
     }
 
     private static void BuildFeedback(Transform c)

@@ -62,9 +62,24 @@ public class DesktopControls : Component
             // The same toggle as a click on the gear button, so its face follows.
             gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
         }
-        if ((Input.GetKeyDown(cameraKey) || Input.GetPadButtonDown(cameraPad)) && CanPress(gm, "CameraButton"))
+        if (CanPress(gm, "CameraButton") && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
-            Camera.main?.GetComponent<DriftCamera>()?.switchCamera();
+            bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            if (Input.GetKeyDown(cameraKey) && shift)
+            {
+                cam.previousCamera();
+            }
+            else if (Input.GetKeyDown(cameraKey) || Input.GetPadButtonDown(cameraPad))
+            {
+                cam.switchCamera();
+            }
+            for (int view = DriftCamera.ChaseView; view <= DriftCamera.ViewCount; view++)
+            {
+                if (Input.GetKeyDown(Key.Alpha0 + view) || Input.GetKeyDown(Key.Keypad0 + view))
+                {
+                    cam.selectCamera(view);
+                }
+            }
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class ReplayInput : IInputReplay
         engine.NextSceneSeed = r.SceneSeed;
         if (r.Carry != null)
         {
-            Input.RestoreCarry(r.Carry);
+            engine.Input.RestoreCarry(r.Carry);
         }
         engine.InputBackend = new ReplayInput(r);
         return engine;

@@ -57,7 +57,7 @@ public sealed class RunRecorder : IInputRecorder
             level = NewRecording(GameRandom.seed, scene);
             level.Clocks = engine.CaptureClocks();
             level.SceneSeed = engine.SceneSeed;
-            level.Carry = Input.CaptureCarry();
+            level.Carry = engine.Input.CaptureCarry();
         }
     }
 

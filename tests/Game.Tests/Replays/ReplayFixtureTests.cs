@@ -37,7 +37,7 @@ public sealed partial class ReplayFixtureTests : IDisposable
 
         var options = new HostOptions { Headless = true, Replay = r, DataDir = dir, Recording = DriveRecording.Info(r.ProgramVersion, null, TextWriter.Null) };
         var err = new StringWriter();
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), new Preferences(null), null, null, err);
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(null), null, null, err);
         Assert.True(rc == 0, $"'{name}' replayed to another end ({err.ToString().Trim()}). If driving was meant to change, record the drives again: {Rerecord}");
     }
 
@@ -54,7 +54,7 @@ public sealed partial class ReplayFixtureTests : IDisposable
         string stored = File.ReadAllText(Path.Combine(dir, "preferences.json"));
 
         var options = new HostOptions { Headless = true, Replay = r, DataDir = dir, Recording = DriveRecording.Info(r.ProgramVersion, null, TextWriter.Null) };
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), new Preferences(new JsonFilePreferencesStorage(dir)), null, null, TextWriter.Null);
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(new JsonFilePreferencesStorage(dir)), null, null, TextWriter.Null);
 
         Assert.Equal(0, rc);
         Assert.Equal(stored, File.ReadAllText(Path.Combine(dir, "preferences.json")));
@@ -78,7 +78,7 @@ public sealed partial class ReplayFixtureTests : IDisposable
             Recording = DriveRecording.Info("fixture", null, TextWriter.Null),
         };
         var prefs = new Preferences(new JsonFilePreferencesStorage(data));
-        Assert.Equal(0, HeadlessHost.Run(options, GameContent.CreateScenes(options), prefs, GameScript.Parse(script), null, TextWriter.Null));
+        Assert.Equal(0, HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), prefs, GameScript.Parse(script), null, TextWriter.Null));
     }
 
     private static string DrivesFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Drives");
