@@ -138,7 +138,7 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            err.WriteLine("busgame: could not open a window (is a display available? --headless runs without one)");
+            err.WriteLine("busgame: cannot open a window: the windowing library could not create it (--headless runs without one)");
             return false;
         }
         if (options.Fullscreen)
