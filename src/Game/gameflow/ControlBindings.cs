@@ -49,8 +49,16 @@ public static class ControlBindings
     /// <summary>Every action has this many key slots.</summary>
     public const int SlotCount = 2;
 
-    /// <summary>Keys the game keeps for itself: Escape steps back (and cancels a rebinding), F1 is the key help, F11 full screen.</summary>
-    public static readonly IReadOnlyList<Key> ReservedKeys = new[] { Key.Escape, Key.F1, Key.F11 };
+    /// <summary>
+    /// Keys the game keeps for itself: Escape steps back (and cancels a rebinding), F1 is the key help, F11 full
+    /// screen, 1 to 6 pick a camera view.
+    /// </summary>
+    public static readonly IReadOnlyList<Key> ReservedKeys = new[]
+    {
+        Key.Escape, Key.F1, Key.F11,
+        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6,
+        Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5, Key.Keypad6,
+    };
 
     public static readonly IReadOnlyList<ActionBinding> Actions = new[]
     {
@@ -83,6 +91,8 @@ public static class ControlBindings
         new FixedBinding("Back, pause", "Escape", "Start"),
         new FixedBinding("Key help", "F1", ""),
         new FixedBinding("Full screen", "F11, Alt+Enter", ""),
+        new FixedBinding("Camera view 1 to 6", "1 to 6", ""),
+        new FixedBinding("Previous camera view", "Shift + camera key", ""),
         new FixedBinding("Tilt (tilt steering)", ", and .", "Left stick"),
     };
 

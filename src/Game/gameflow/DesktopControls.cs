@@ -19,7 +19,7 @@ public class DesktopControls : Component
         }
         if (Input.GetKeyDown(Key.Escape) || ControlBindings.Down(ControlAction.Pause))
         {
-            TogglePause(gm);
+            StepBack(gm);
             return;
         }
         if (IsCovered(gm))
@@ -47,9 +47,25 @@ public class DesktopControls : Component
             // The same toggle as a click on the gear button, so its face follows.
             gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
         }
-        if (ControlBindings.Down(ControlAction.Camera) && CanPress(gm, "CameraButton"))
+        if (CanPress(gm, "CameraButton") && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
-            Camera.main?.GetComponent<DriftCamera>()?.switchCamera();
+            bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            bool camera = ControlBindings.Down(ControlAction.Camera);
+            if (camera && shift)
+            {
+                cam.previousCamera();
+            }
+            else if (camera)
+            {
+                cam.switchCamera();
+            }
+            for (int view = DriftCamera.ChaseView; view <= DriftCamera.ViewCount; view++)
+            {
+                if (Input.GetKeyDown(Key.Alpha0 + view) || Input.GetKeyDown(Key.Keypad0 + view))
+                {
+                    cam.selectCamera(view);
+                }
+            }
         }
         DashboardCommands(gm);
     }
@@ -101,10 +117,19 @@ public class DesktopControls : Component
         }
     }
 
-    // Escape steps back one layer: settings, then the pause; else it pauses when the pause button is free.
-    private static void TogglePause(GameManager gm)
+    /// <summary>Escape steps back one layer: a dialog, the settings, then the pause; else it pauses when the pause button is free.</summary>
+    public static void StepBack(GameManager gm)
     {
-        if (IsShown(gm.settingsWindow))
+        if (IsShown(gm.messageDialog))
+        {
+            gm.closeMessageDialog();
+        }
+        else if (IsShown(gm.confirmationDialog))
+        {
+            // As the "No" button would.
+            gm.confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.Invoke();
+        }
+        else if (IsShown(gm.settingsWindow))
         {
             gm.closeCancelSettingsWindow();
         }
@@ -119,7 +144,7 @@ public class DesktopControls : Component
     }
 
     // A shown window or dialog lies over the top panel and the driving controls.
-    private static bool IsCovered(GameManager gm) =>
+    public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
         || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
 

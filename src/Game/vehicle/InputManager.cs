@@ -20,7 +20,7 @@ public sealed class InputManager : Component
     public const int WheelControl = 2;
 
     /// <summary>The input record of the current scene.</summary>
-    public static InputManager? ins { get; private set; }
+    public static InputManager? ins => SceneSingletons.Of<InputManager>();
 
     /// <summary>Gas, 0..1; written by the gas pedal every frame and zeroed by the bus when it holds.</summary>
     public float gasInputMobile;
@@ -67,17 +67,14 @@ public sealed class InputManager : Component
 
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
         controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
         steeringSensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
     }
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()

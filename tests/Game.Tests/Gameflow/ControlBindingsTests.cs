@@ -51,7 +51,7 @@ public class ControlBindingsTests
     [InlineData("Up W", new[] { Key.Up, Key.W })]
     [InlineData("", new[] { Key.None, Key.None })]
     [InlineData("Bogus F1 H H K L", new[] { Key.H, Key.K })]
-    [InlineData("escape 7", new[] { Key.Alpha7, Key.None })]
+    [InlineData("escape 7 3", new[] { Key.Alpha7, Key.None })]
     public void Stored_text_reads_into_slots_without_failing(string stored, Key[] slots)
     {
         Assert.Equal(slots, ControlBindings.Parse(stored));
