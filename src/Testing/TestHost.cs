@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BusGame.Platform;
 
 namespace BusGame.Testing;
@@ -11,19 +10,8 @@ namespace BusGame.Testing;
 /// </summary>
 public sealed class TestHost
 {
-    // Faults are credited to the host whose engine was running, so hosts of other tests never see them.
-    private static readonly ConditionalWeakTable<Engine, TestHost> Hosts = new();
-
     private readonly List<EngineFault> faults = new();
     private int faultsRaised;
-
-    static TestHost() => EngineFaults.Reported += static (where, e) =>
-    {
-        if (Engine.Current is { } engine && Hosts.TryGetValue(engine, out TestHost? host))
-        {
-            host.faults.Add(new EngineFault(where, e));
-        }
-    };
 
     public TestHost(SceneRegistry scenes, int seed = 1, string? dataDir = null, float frameTime = 1f / 60f, int width = 1280, int height = 720)
     {
@@ -37,7 +25,8 @@ public sealed class TestHost
         Engine.Services = Services;
         Engine.Ui.SetScreenSize(width, height);
         Input.Injector.SetScreenSize(width, height);
-        Hosts.AddOrUpdate(Engine, this);
+        // Faults belong to the engine they happened in, so hosts of other tests never see them.
+        Engine.Faults.Reported += (where, e) => faults.Add(new EngineFault(where, e));
     }
 
     /// <summary>Every engine fault of this host's engine so far, in order.</summary>

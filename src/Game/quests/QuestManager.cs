@@ -45,25 +45,15 @@ public class QuestManager : Component
     public bool headingToGasStation;
 
     private SceneObject? questTimeDisplay;
-    private static QuestManager? instance;
-
     /// <summary>The quest controller of the current scene.</summary>
-    public static QuestManager? ins
-    {
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static QuestManager? ins => SceneSingletons.Of<QuestManager>();
 
-    protected override void OnCreate() => ins = this;
+    protected override void OnCreate() => sceneEngine.Singletons.Set(this);
 
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()

@@ -19,7 +19,7 @@ public sealed class RoadGenerator : Component
     /// <summary>Zones entered sooner than this after an accepted one are ignored (one passage, one advance).</summary>
     public const float ZoneCooldown = 1f;
 
-    public static RoadGenerator? ins;
+    public static RoadGenerator? ins => SceneSingletons.Of<RoadGenerator>();
 
     /// <summary>The road tiles in road order: the first is the rearmost, the last the frontmost.</summary>
     public List<Transform> tiles = new();
@@ -71,15 +71,12 @@ public sealed class RoadGenerator : Component
 
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
