@@ -216,8 +216,8 @@ public static class GameCanvas
         rewarded.sceneObject.SetActive(false);
 
         UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-310f, 50f), new Vector2(280f, 104f), "Buses", Palette.PanelBorder);
-        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace);
-        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace), 1);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen), 2);
         window.sceneObject.SetActive(false);
     }
 
@@ -236,7 +236,7 @@ public static class GameCanvas
         Transform b = bg.transform;
         UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -36f), new Vector2(560f, 100f)), "Paused", 68, Palette.TextLight, bold: true);
         var size = new Vector2(500f, 104f);
-        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Close), b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Close), b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen));
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Restart), b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Settings), b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
@@ -273,7 +273,7 @@ public static class GameCanvas
         UiKit.LabelledToggle(GameUi.Settings.Shadows, w, UiKit.Center, new Vector2(60f, -110f), "Shadows", null);
 
         UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(-220f, -340f), new Vector2(360f, 110f), "Cancel", Palette.PanelBorder);
-        UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen));
         window.sceneObject.SetActive(false);
     }
 
@@ -284,7 +284,7 @@ public static class GameCanvas
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place(GameUi.Confirmation.Text, d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
         UiKit.TextButton(GameUi.Confirmation.No, d, UiKit.Center, new Vector2(-210f, -140f), new Vector2(340f, 110f), "No", Palette.PanelBorder);
-        UiKit.TextButton(GameUi.Confirmation.Yes, d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Confirmation.Yes, d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 
@@ -294,7 +294,7 @@ public static class GameCanvas
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place(GameUi.Message.Text, d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
-        UiKit.TextButton(GameUi.Message.Ok, d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Message.Ok, d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 
