@@ -52,7 +52,7 @@ public static class DesktopHost
         int exit = ExitOk;
         try
         {
-            var engine = new Engine(scenes, seed: options.Seed);
+            Engine engine = hooks.CreateEngine?.Invoke() ?? new Engine(scenes, seed: options.Seed);
             engine.RenderBackend = renderer;
             configureEngine?.Invoke(engine);
             engine.LoadSceneNow(first);
@@ -70,6 +70,10 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 // GetFrameTime lags a frame behind; measure from one frame start to the next ourselves.
                 float dt = firstFrame ? 1f / 60f : (float)(now - last);
+                if (hooks.FrameTime != null)
+                {
+                    dt = hooks.FrameTime(dt);
+                }
                 last = now;
                 firstFrame = false;
                 engine.Frame(dt);
@@ -134,7 +138,7 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            err.WriteLine("busgame: could not open a window (is a display available? --headless runs without one)");
+            err.WriteLine("busgame: cannot open a window: the windowing library could not create it (--headless runs without one)");
             return false;
         }
         if (options.Fullscreen)

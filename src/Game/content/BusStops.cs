@@ -35,8 +35,9 @@ public static class BusStops
 
     private static readonly Material MarkerMaterial = MakeMarker();
 
-    // Every stop looks the same: one shared mesh. Its own material keeps a tile at one merged draw per material.
-    private static readonly Lazy<Mesh> ShelterMesh = new(MakeShelter);
+    // Every stop of a chapter looks the same: one shared mesh per look. Its own material keeps a tile at one
+    // merged draw per material.
+    private static readonly Dictionary<string, Mesh> ShelterMeshes = new();
     private static readonly Material ShelterMaterial = new(Color.white, "BusStop");
 
     /// <summary>The passenger looks: shirts, trousers, skin, hair and build differ.</summary>
@@ -50,22 +51,23 @@ public static class BusStops
     };
 
     /// <summary>One stop on <paramref name="tile"/>, at <see cref="StopZ"/> on the right-hand sidewalk.</summary>
-    public static BusStop Place(SceneObject tile, int index)
+    public static BusStop Place(SceneObject tile, int index, StopLook? look = null)
     {
-        BusStop stop = Build($"{StopName} {index}");
+        BusStop stop = Build($"{StopName} {index}", look);
         stop.transform.SetParent(tile.transform, false);
         stop.transform.localPosition = new Vector3(StopX, RoadTiles.SidewalkHeight, StopZ);
         return stop;
     }
 
     /// <summary>A stop with its origin on the sidewalk by the curb; the road lies towards −x, traffic runs +z.</summary>
-    public static BusStop Build(string name = StopName)
+    public static BusStop Build(string name = StopName, StopLook? look = null)
     {
+        look ??= Chapters.OldTown.Stop;
         var root = new SceneObject(name);
         BusStop stop = root.AddComponent<BusStop>();
         stop.passengerPrefabs.AddRange(Passengers);
 
-        BuildShelter(root);
+        BuildShelter(root, look);
 
         var points = new SceneObject(BusStop.SpawnPointsName, root);
         for (int i = 0; i < SpawnPointCount; i++)
@@ -92,11 +94,19 @@ public static class BusStops
         return stop;
     }
 
-    private static void BuildShelter(SceneObject root)
+    private static void BuildShelter(SceneObject root, StopLook look)
     {
         var shelter = new SceneObject("Shelter", root);
         MeshRenderer r = shelter.AddComponent<MeshRenderer>();
-        r.mesh = ShelterMesh.Value;
+        lock (ShelterMeshes)
+        {
+            if (!ShelterMeshes.TryGetValue(look.Key, out Mesh? mesh))
+            {
+                mesh = MakeShelter(look);
+                ShelterMeshes[look.Key] = mesh;
+            }
+            r.mesh = mesh;
+        }
         r.material = ShelterMaterial;
 
         const float back = 3.4f;
@@ -109,9 +119,11 @@ public static class BusStops
         Solid(colliders, new Vector3(-0.6f, 1.4f, signZ), new Vector3(0.12f, 2.8f, 0.12f));
     }
 
-    /// <summary>Shelter, bench, sign and the painted bay, in the stop's frame.</summary>
-    private static Mesh MakeShelter()
+    /// <summary>Shelter, bench, sign and the painted bay, in the stop's frame, in a chapter's look.</summary>
+    private static Mesh MakeShelter(StopLook look)
     {
+        Color frame = look.ShelterFrame;
+        Color glass = look.Glass;
         var b = new GeometryBatch();
         Material m = ShelterMaterial;
         const float back = 3.4f;
@@ -119,27 +131,37 @@ public static class BusStops
         // Posts, roof and glass back wall.
         foreach (float z in new[] { -len * 0.5f, len * 0.5f })
         {
-            b.Box(new Vector3(1.8f, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), Frame, m);
-            b.Box(new Vector3(back, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), Frame, m);
-            b.Box(new Vector3((1.8f + back) * 0.5f, 1.35f, z), new Vector3(back - 1.8f, 2.1f, 0.04f), Glass, m);
+            b.Box(new Vector3(1.8f, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), frame, m);
+            b.Box(new Vector3(back, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), frame, m);
+            b.Box(new Vector3((1.8f + back) * 0.5f, 1.35f, z), new Vector3(back - 1.8f, 2.1f, 0.04f), glass, m);
         }
-        b.Box(new Vector3((1.6f + back) * 0.5f, 2.56f, 0f), new Vector3(back - 1.4f, 0.12f, len + 0.4f), Palette.BusStopShelter, m);
-        b.Box(new Vector3(back, 1.35f, 0f), new Vector3(0.05f, 2.1f, len), Glass, m);
+        if (look.Flat)
+        {
+            b.Box(new Vector3((1.6f + back) * 0.5f, 2.56f, 0f), new Vector3(back - 1.4f, 0.12f, len + 0.4f), look.ShelterRoof, m);
+        }
+        else
+        {
+            // A roof that rises towards the road, with an advertising panel at the end.
+            b.Wedge(new Vector3((1.4f + back) * 0.5f, 2.7f, 0f), new Vector3(len + 0.6f, 0.4f, back - 0.9f), look.ShelterRoof, m, -90f);
+            b.Box(new Vector3((1.8f + back) * 0.5f, 1.35f, len * 0.5f + 0.08f), new Vector3(back - 1.9f, 1.8f, 0.1f), Palette.PanelLight, m);
+            b.Box(new Vector3((1.8f + back) * 0.5f, 1.4f, len * 0.5f + 0.14f), new Vector3(back - 2.1f, 1.4f, 0.02f), look.ShelterRoof, m);
+        }
+        b.Box(new Vector3(back, 1.35f, 0f), new Vector3(0.05f, 2.1f, len), glass, m);
         // Bench.
         b.Box(new Vector3(back - 0.45f, 0.45f, 0f), new Vector3(0.45f, 0.06f, 3.6f), BenchWood, m);
         b.Box(new Vector3(back - 0.2f, 0.75f, 0f), new Vector3(0.06f, 0.45f, 3.6f), BenchWood, m);
         foreach (float z in new[] { -1.5f, 1.5f })
         {
-            b.Box(new Vector3(back - 0.45f, 0.22f, z), new Vector3(0.4f, 0.44f, 0.08f), Frame, m);
+            b.Box(new Vector3(back - 0.45f, 0.22f, z), new Vector3(0.4f, 0.44f, 0.08f), frame, m);
         }
         // The sign by the curb, ahead of the shelter: a pole and a blue plate with a white bus.
         const float signZ = len * 0.5f + 1.5f;
-        b.Box(new Vector3(-0.6f, 1.4f, signZ), new Vector3(0.08f, 2.8f, 0.08f), Frame, m);
-        b.Box(new Vector3(-0.6f, 2.85f, signZ), new Vector3(0.06f, 0.7f, 0.7f), Palette.BusStopShelter, m);
+        b.Box(new Vector3(-0.6f, 1.4f, signZ), new Vector3(0.08f, 2.8f, 0.08f), frame, m);
+        b.Box(new Vector3(-0.6f, 2.85f, signZ), new Vector3(0.06f, 0.7f, 0.7f), look.ShelterRoof, m);
         for (int side = -1; side <= 1; side += 2)
         {
             b.Box(new Vector3(-0.6f + side * 0.035f, 2.88f, signZ), new Vector3(0.01f, 0.26f, 0.44f), SignWhite, m);
-            b.Box(new Vector3(-0.6f + side * 0.04f, 2.9f, signZ), new Vector3(0.01f, 0.1f, 0.36f), Glass, m);
+            b.Box(new Vector3(-0.6f + side * 0.04f, 2.9f, signZ), new Vector3(0.01f, 0.1f, 0.36f), glass, m);
         }
         // Painted bay lines on the road, always there; the lit marker is the trigger's.
         float bayX = TriggerLocal.X;

@@ -165,6 +165,10 @@ public static class GameCanvas
         flasher.flashOnEnable = false;
         flasher.normalColor = ControlFace;
         flasher.flashColor = new Color(Palette.Indicator.r, Palette.Indicator.g, Palette.Indicator.b, 0.95f);
+        // Brightest in the middle of each lit half of the bus's blink, from the moment it is switched on.
+        flasher.speed = AutomotiveGUI.BlinkHz * 2f;
+        flasher.fromStart = true;
+        flasher.phase = 0.5f;
     }
 
     private static void BuildFeedback(Transform c)
@@ -212,8 +216,8 @@ public static class GameCanvas
         rewarded.sceneObject.SetActive(false);
 
         UiKit.TextButton("BackButton", b, UiKit.BottomCenter, new Vector2(-310f, 50f), new Vector2(280f, 104f), "Buses", Palette.PanelBorder);
-        UiKit.TextButton("RestartButton", b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace);
-        UiKit.TextButton("NextLevelButton", b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton("RestartButton", b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace), 1);
+        UiKit.FocusFirst(UiKit.TextButton("NextLevelButton", b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen), 2);
         window.sceneObject.SetActive(false);
     }
 
@@ -232,7 +236,7 @@ public static class GameCanvas
         Transform b = bg.transform;
         UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -36f), new Vector2(560f, 100f)), "Paused", 68, Palette.TextLight, bold: true);
         var size = new Vector2(500f, 104f);
-        UiKit.TextButton("CloseButton", b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton("CloseButton", b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen));
         UiKit.TextButton("RestartButton", b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
         UiKit.TextButton("SettingsButton", b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
         UiKit.TextButton("SelectBusButton", b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
@@ -269,7 +273,7 @@ public static class GameCanvas
         UiKit.LabelledToggle("ShadowsToggle", w, UiKit.Center, new Vector2(60f, -110f), "Shadows", null);
 
         UiKit.TextButton("CancelButton", w, UiKit.Center, new Vector2(-220f, -340f), new Vector2(360f, 110f), "Cancel", Palette.PanelBorder);
-        UiKit.TextButton("ApplyButton", w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton("ApplyButton", w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen));
         window.sceneObject.SetActive(false);
     }
 
@@ -280,7 +284,7 @@ public static class GameCanvas
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
         UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-210f, -140f), new Vector2(340f, 110f), "No", Palette.PanelBorder);
-        UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 
@@ -290,7 +294,7 @@ public static class GameCanvas
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
-        UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 

@@ -17,7 +17,11 @@ public static class GameScene
 
     public static void Build()
     {
-        WorldBuilder.BuildDrivingWorld(RoadTileCount, TrafficCars.All());
+        // One scene plays every level: the stored level picks the chapter's place and the time of day.
+        int level = StoredPrefs.GetInt(StoredKeys.CurrentLevelIndex, StoredKeys.CurrentLevelIndexDefault);
+        Chapter chapter = Chapters.ForLevel(level);
+        DayTime time = chapter.TimeOfDay(level);
+        WorldBuilder.BuildDrivingWorld(RoadTileCount, TrafficCars.ForMix(chapter.Traffic), chapter: chapter, time: time);
 
         new SceneObject("AdMobAds").AddComponent<AdMobAds>();
 
@@ -29,6 +33,7 @@ public static class GameScene
         controller.AddComponent<AudioSource>();
         GameSounds.FillSlots(controller.AddComponent<SoundManager>());
         controller.AddComponent<DesktopControls>();
+        controller.AddComponent<MenuKeys>();
 
         new SceneObject("InputManager").AddComponent<InputManager>();
 
@@ -40,6 +45,6 @@ public static class GameScene
         busAmbiance.angryCrowdAmbiance = GameSounds.angryCrowd;
 
         GameCanvas.Build();
-        Roadside.BuildQuestsAndSky();
+        Roadside.BuildQuestsAndSky(chapter);
     }
 }

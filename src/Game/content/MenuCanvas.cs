@@ -65,7 +65,7 @@ public static class MenuCanvas
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(1200f, 560f)), WindowFace, 44).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 60f), new Vector2(1100f, 340f)), "", 42, Palette.TextLight);
-        Button ok = UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -180f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        Button ok = UiKit.FocusFirst(UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -180f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48));
         ok.onClick.AddListener(menu.closeMessageDialog);
         dialog.sceneObject.SetActive(false);
         return d;
@@ -90,7 +90,7 @@ public static class MenuCanvas
         UiKit.Picture(UiKit.Place("Icon", pill.transform, UiKit.MiddleLeft, new Vector2(20f, 0f), new Vector2(68f, 68f)), Sprites.Coin(), Palette.Coin);
         coins = UiKit.Label(UiKit.Place("Text", pill.transform, UiKit.MiddleLeft, new Vector2(104f, 0f), new Vector2(216f, 80f)), "0", 52, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
 
-        Button play = UiKit.TextButton("PlayButton", col, UiKit.Center, new Vector2(0f, -90f), new Vector2(580f, 150f), "PLAY", Palette.AccentGreen, 64);
+        Button play = UiKit.FocusFirst(UiKit.TextButton("PlayButton", col, UiKit.Center, new Vector2(0f, -90f), new Vector2(580f, 150f), "PLAY", Palette.AccentGreen, 64));
         play.onClick.AddListener(menu.showChapters);
         Button shop = UiKit.TextButton("ShopButton", col, UiKit.Center, new Vector2(0f, -270f), new Vector2(580f, 150f), "BUS SHOP", Palette.ButtonFace, 56);
         shop.onClick.AddListener(menu.loadVehicleMenu);
@@ -129,6 +129,10 @@ public static class MenuCanvas
         Image face = UiKit.Panel(card, CardFace, 36);
         Button button = card.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
+        if (number == 1)
+        {
+            UiKit.FocusFirst(button);
+        }
         ChapterButton cb = card.sceneObject.AddComponent<ChapterButton>();
         cb.startLevel = chapter.StartLevel;
         cb.endLevel = chapter.EndLevel;
@@ -182,6 +186,10 @@ public static class MenuCanvas
         Image face = UiKit.Panel(rt, Palette.ButtonFace, 30);
         Button button = rt.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
+        if (number == 1)
+        {
+            UiKit.FocusFirst(button);
+        }
         LevelButton lb = rt.sceneObject.AddComponent<LevelButton>();
         Transform t = rt.transform;
 
@@ -246,7 +254,7 @@ public static class MenuCanvas
             cards.Add(BuildBusCard(row.transform, i, buses[i], new Vector2(x0 + i * (BusCardSize.X + gap), 0f)));
         }
 
-        Button play = UiKit.TextButton("PlayButton", p, UiKit.BottomRight, new Vector2(-40f, 46f), new Vector2(380f, 170f), "PLAY", Palette.AccentGreen, 72);
+        Button play = UiKit.FocusFirst(UiKit.TextButton("PlayButton", p, UiKit.BottomRight, new Vector2(-40f, 46f), new Vector2(380f, 170f), "PLAY", Palette.AccentGreen, 72));
         play.onClick.AddListener(shop.loadGame);
 
         RawImage? debugView = null;
@@ -320,7 +328,7 @@ public static class MenuCanvas
         UiKit.Picture(UiKit.Place("Icon", d, UiKit.Center, new Vector2(0f, 160f), new Vector2(110f, 110f)), Sprites.Coin(), Palette.Coin);
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 30f), new Vector2(880f, 150f)), "", 48, Palette.TextLight);
         UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-220f, -150f), new Vector2(360f, 120f), "NO", Palette.PanelBorder, 48);
-        UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(220f, -150f), new Vector2(360f, 120f), "YES", Palette.AccentGreen, 48);
+        UiKit.FocusFirst(UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(220f, -150f), new Vector2(360f, 120f), "YES", Palette.AccentGreen, 48));
         dialog.sceneObject.SetActive(false);
     }
 
@@ -331,7 +339,7 @@ public static class MenuCanvas
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Window", d, UiKit.Center, Vector2.Zero, new Vector2(980f, 460f)), WindowFace, 44).raycastTarget = true;
         UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 40f), new Vector2(880f, 240f)), "", 40, Palette.TextLight);
-        UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48);
+        UiKit.FocusFirst(UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(360f, 120f), "OK", Palette.AccentGreen, 48));
         dialog.sceneObject.SetActive(false);
         return d;
     }

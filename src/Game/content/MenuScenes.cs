@@ -19,13 +19,7 @@ public static class MenuScenes
     public const string VehicleMenuName = "VehicleMenu";
 
     /// <summary>The chapters of the level select, each fifteen levels of the driving scene.</summary>
-    public static readonly IReadOnlyList<MenuChapter> Chapters = new[]
-    {
-        new MenuChapter("OLD TOWN", 1, 15, GameScene.Name, Palette.BusYellow),
-        new MenuChapter("RIVERSIDE", 16, 30, GameScene.Name, Palette.BusGreen),
-        new MenuChapter("HARBOUR", 31, 45, GameScene.Name, Palette.AccentBlue),
-        new MenuChapter("AIRPORT ROAD", 46, 60, GameScene.Name, Palette.BusOrange),
-    };
+    public static readonly IReadOnlyList<MenuChapter> Chapters = BusGame.Game.Chapters.All.Select(static c => c.Menu).ToList();
 
     public static void BuildBusSelect()
     {
@@ -35,6 +29,7 @@ public static class MenuScenes
         BuildSoundPlayer(new SceneObject("SoundManager"));
 
         MainMenuManager menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
+        menu.sceneObject.AddComponent<MenuKeys>();
         // The chapter screen sleeps until the player first asks for the chapters.
         var levelSelect = new SceneObject("LevelManager");
         levelSelect.SetActive(false);
@@ -58,6 +53,7 @@ public static class MenuScenes
         gm.gameState = GameState.VehicleMenu;
         gm.vehicles.AddRange(BusTemplates.CreateAll());
         BuildSoundPlayer(controller);
+        controller.AddComponent<MenuKeys>();
 
         RotateCamera views = world.Camera.sceneObject.AddComponent<RotateCamera>();
         views.target = world.LookAt;

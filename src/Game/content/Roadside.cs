@@ -18,8 +18,8 @@ public static class Roadside
 
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
-    public const string GpsName = "Gps";
-    public const string QuestTimeName = "QuestTime";
+    public const string GpsName = GuidanceArrow.GpsName;
+    public const string QuestTimeName = GuidanceArrow.QuestTimeName;
 
     /// <summary>Where a station stands along its tile, clear of the trees and lamps of the right sidewalk.</summary>
     public const float StationZ = 150.5f;
@@ -27,15 +27,11 @@ public static class Roadside
     /// <summary>The station's pad in the right-hand lane: the bus stops on it to refuel.</summary>
     public static readonly Vector3 StationPadLocal = new(RoadTiles.LaneCentres[3], 0.04f, StationZ);
 
-    private const float AirplaneHeight = 110f;
-    private const float AirplaneStartX = -360f;
 
     private static readonly Lazy<Mesh> Cube = new(() => GeometryBatch.UnitBox(Color.white));
 
-    private static readonly Material CanopyMaterial = new(Color.FromHex("#F1F1EC"), "StationCanopy");
-    private static readonly Material CanopyTrimMaterial = new(Color.FromHex("#1F8A4C"), "StationTrim");
+    private static readonly Dictionary<string, StationMaterials> StationLooks = new();
     private static readonly Material PillarMaterial = new(Color.FromHex("#C9CCD1"), "StationPillar");
-    private static readonly Material PumpMaterial = new(Color.FromHex("#D8412F"), "StationPump");
     private static readonly Material PumpScreenMaterial = Glowing(Color.FromHex("#BFE9FF"), "StationPumpScreen");
     private static readonly Material StationPadMaterial = Glowing(new Color(0.25f, 0.9f, 0.45f), "StationPad");
     private static readonly Material PostMaterial = new(Palette.SignPost, "Post");
@@ -44,101 +40,57 @@ public static class Roadside
     private static readonly Material AirplaneBodyMaterial = new(Color.FromHex("#F4F6F8"), "AirplaneBody");
     private static readonly Material AirplaneTailMaterial = new(Color.FromHex("#2F6FB5"), "AirplaneTail");
 
-    /// <summary>The quest destinations: which tile, the object name (its stored key), reward and message.</summary>
-    private static readonly (int Tile, string Name, int Reward, string Message)[] Destinations =
+    /// <summary>Furnishes one tile of <paramref name="chapter"/> by its index; tiles without anything of theirs are left as they are.</summary>
+    public static void PlaceAlongRoad(SceneObject tile, int index, Chapter? chapter = null)
     {
-        (2, "Hospital", 100, QuestMarker.DefaultQuestString),
-        (5, "FireStation", 150, "A kitchen is on fire across town. Take the firefighters to the fire station now."),
-    };
-
-    /// <summary>Furnishes one tile by its index; tiles without anything of theirs are left as they are.</summary>
-    public static void PlaceAlongRoad(SceneObject tile, int index)
-    {
+        chapter ??= Chapters.OldTown;
         if (index % GasStationEvery == 1)
         {
-            BuildGasStation(tile, index);
+            BuildGasStation(tile, index, chapter.Stop);
         }
-        foreach ((int t, string name, int reward, string message) in Destinations)
+        foreach (QuestSpot q in chapter.Quests.Quests)
         {
-            if (t == index)
+            if (q.Tile == index)
             {
-                BuildQuestMarker(tile, name, reward, message, 135f);
+                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f);
             }
         }
-        switch (index)
+        foreach (SecretSpot secret in chapter.Quests.Secrets)
         {
-            case 2:
-                BuildSecret(tile, "Secret Coins 2", new Vector3(RoadTiles.LaneCentres[1], 1.4f, 210f), s =>
-                {
-                    s.secretType = SecretType.Coins;
-                    s.amountInt = 250;
-                });
-                break;
-            case 3:
-                BuildSecret(tile, "Secret Fuel 3", new Vector3(RoadTiles.LaneCentres[0], 1.4f, 90f), s =>
-                {
-                    s.secretType = SecretType.Fuel;
-                    s.amountFloat = 1f;
-                });
-                break;
-            case 5:
-                BusModel prize = BusTemplates.Models[^1];
-                BuildSecret(tile, "Secret Bus 5", new Vector3(RoadTiles.LaneCentres[0], 1.4f, 240f), s =>
-                {
-                    s.secretType = SecretType.Bus;
-                    s.busIndex = BusTemplates.Models.Count - 1;
-                    s.displayName = prize.DisplayName;
-                });
-                break;
+            if (secret.Tile == index)
+            {
+                BuildSecret(tile, secret.Name, secret.Local, secret.Configure);
+            }
         }
     }
 
     /// <summary>The quest controller with its arrow and countdown under "Canvas", and the airplane.</summary>
-    public static QuestManager BuildQuestsAndSky()
+    public static QuestManager BuildQuestsAndSky(Chapter? chapter = null)
     {
         var quests = new SceneObject("QuestManager");
         QuestManager qm = quests.AddComponent<QuestManager>();
+        quests.AddComponent<MinimapMarkers>();
         Transform? canvas = SceneObject.Find("Canvas")?.transform;
         if (canvas != null)
         {
-            qm.gps = BuildGps(canvas);
+            qm.gps = GuidanceArrow.Build(canvas);
             Transform? top = canvas.Find("TopPanel");
             if (top != null)
             {
-                BuildQuestTime(top);
+                GuidanceArrow.BuildCountdown(top);
             }
         }
-        BuildAirplanes();
+        BuildAirplanes((chapter ?? Chapters.OldTown).Airplane);
         return qm;
-    }
-
-    /// <summary>The arrow below the top panel; at angle 0 it points up, the way the bus drives.</summary>
-    private static Transform BuildGps(Transform canvas)
-    {
-        RectTransform holder = UiKit.Place(GpsName, canvas, UiKit.TopCenter, new Vector2(0f, -300f), new Vector2(120f, 120f));
-        UiKit.Panel(holder, new Color(0.10f, 0.14f, 0.19f, 0.55f), 60);
-        RectTransform arrow = UiKit.Fill("Arrow", holder.transform, 14f);
-        UiKit.Picture(arrow, Sprites.Arrow(ArrowDirection.Up), Palette.AccentYellow);
-        holder.sceneObject.SetActive(false);
-        return holder.transform;
-    }
-
-    /// <summary>"TopPanel/QuestTime/Text": the countdown, beside the stars.</summary>
-    private static void BuildQuestTime(Transform top)
-    {
-        RectTransform box = UiKit.Place(QuestTimeName, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
-        UiKit.Panel(box, Palette.PanelDark, 30);
-        UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(60f, 60f)), Sprites.HazardTriangle(), Palette.AccentYellow);
-        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        box.sceneObject.SetActive(false);
     }
 
     /// <summary>
     /// A canopy over the right-hand lane and sidewalk with two pumps; the green pad in the lane is the
     /// "GasStation" trigger and its marker, which the bus sensor hides while the bus stands on it.
     /// </summary>
-    public static SceneObject BuildGasStation(SceneObject tile, int index)
+    public static SceneObject BuildGasStation(SceneObject tile, int index, StopLook? look = null)
     {
+        StationMaterials mats = StationLook(look ?? Chapters.OldTown.Stop);
         var station = new SceneObject($"{GasStationName} {index}", tile);
         station.transform.localPosition = new Vector3(RoadTiles.LaneCentres[3], 0f, StationZ);
         station.AddComponent<GasStation>();
@@ -147,8 +99,8 @@ public static class Roadside
         float near = RoadTiles.LaneCentres[2] + RoadTiles.LaneWidth * 0.5f - lane;
         float far = RoadTiles.SidewalkOuterX - 0.6f - lane;
         float top = 5.4f;
-        Part(s, "Canopy", new Vector3((near + far) * 0.5f, top, 0f), new Vector3(far - near, 0.5f, 12f), CanopyMaterial);
-        Part(s, "CanopyTrim", new Vector3((near + far) * 0.5f, top - 0.3f, 0f), new Vector3(far - near + 0.1f, 0.25f, 12.1f), CanopyTrimMaterial);
+        Part(s, "Canopy", new Vector3((near + far) * 0.5f, top, 0f), new Vector3(far - near, 0.5f, 12f), mats.Canopy);
+        Part(s, "CanopyTrim", new Vector3((near + far) * 0.5f, top - 0.3f, 0f), new Vector3(far - near + 0.1f, 0.25f, 12.1f), mats.Trim);
         float pillarX = far - 1.2f;
         foreach (float z in new[] { -4.5f, 4.5f })
         {
@@ -157,7 +109,7 @@ public static class Roadside
         float pumpX = RoadTiles.RoadHalfWidth + RoadTiles.CurbWidth + 1.6f - lane;
         foreach (float z in new[] { -2.5f, 2.5f })
         {
-            Part(s, "Pump", new Vector3(pumpX, RoadTiles.SidewalkHeight + 0.8f, z), new Vector3(0.7f, 1.6f, 0.9f), PumpMaterial);
+            Part(s, "Pump", new Vector3(pumpX, RoadTiles.SidewalkHeight + 0.8f, z), new Vector3(0.7f, 1.6f, 0.9f), mats.Pump);
             Part(s, "PumpScreen", new Vector3(pumpX - 0.36f, RoadTiles.SidewalkHeight + 1.25f, z), new Vector3(0.04f, 0.35f, 0.5f), PumpScreenMaterial);
             Part(s, "PumpIsland", new Vector3(pumpX, RoadTiles.SidewalkHeight + 0.05f, z), new Vector3(1.2f, 0.1f, 1.8f), PillarMaterial);
         }
@@ -238,8 +190,8 @@ public static class Roadside
         return arm.AddComponent<AutoBarrier>();
     }
 
-    /// <summary>A controller with one start high above the left of every tile, flying across the road.</summary>
-    private static void BuildAirplanes()
+    /// <summary>A controller with one start beside every tile, flying across the road on the chapter's route.</summary>
+    private static void BuildAirplanes(AirplaneRoute route)
     {
         var o = new SceneObject(AirplaneControllerName);
         AirplaneController controller = o.AddComponent<AirplaneController>();
@@ -252,8 +204,9 @@ public static class Roadside
         foreach (Transform tile in road.tiles)
         {
             var start = new SceneObject("AirplaneSpawn", tile.sceneObject);
-            start.transform.localPosition = new Vector3(AirplaneStartX, AirplaneHeight, RoadTiles.TileLength * 0.5f);
-            start.transform.localRotation = Rotation.Euler(0f, 90f, 0f);
+            start.transform.localPosition = new Vector3(route.StartX, route.Height, RoadTiles.TileLength * 0.5f);
+            // Nose-down by the route's descent: an approach that passes low over the road.
+            start.transform.localRotation = Rotation.Euler(route.Descent, 90f, 0f);
             controller.spawnPoints.Add(start.transform);
         }
     }
@@ -273,6 +226,25 @@ public static class Roadside
             Part(plane, "Engine", new Vector3(x, -2f, 3f), new Vector3(1.8f, 1.8f, 4f), AirplaneTailMaterial);
         }
         return plane;
+    }
+
+    private sealed record StationMaterials(Material Canopy, Material Trim, Material Pump);
+
+    /// <summary>One set of station materials per look, shared by every station of that look.</summary>
+    private static StationMaterials StationLook(StopLook look)
+    {
+        lock (StationLooks)
+        {
+            if (!StationLooks.TryGetValue(look.Key, out StationMaterials? m))
+            {
+                m = new StationMaterials(
+                    new Material(look.StationCanopy, "StationCanopy " + look.Key),
+                    new Material(look.StationTrim, "StationTrim " + look.Key),
+                    new Material(look.Pump, "StationPump " + look.Key));
+                StationLooks[look.Key] = m;
+            }
+            return m;
+        }
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 centre, Vector3 size, Material material)

@@ -184,4 +184,12 @@ public static class UiKit
         t.group = group;
         return t;
     }
+
+    /// <summary>Makes the control the one the keyboard focus starts on when its screen opens.</summary>
+    public static T FocusFirst<T>(T control, int priority = 0)
+        where T : Component
+    {
+        control.sceneObject.AddComponent<DefaultFocus>().priority = priority;
+        return control;
+    }
 }

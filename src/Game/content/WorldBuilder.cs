@@ -31,27 +31,23 @@ public static class WorldBuilder
     public const string GroundName = "GroundSkirt";
 
     /// <summary>Sun, sky, fog and the main camera with its chase camera. Returns the camera.</summary>
-    public static Camera BuildEnvironment(float drawDistance = DefaultDrawDistance)
+    public static Camera BuildEnvironment(float drawDistance = DefaultDrawDistance, SkyLook? sky = null, Color? groundColor = null)
     {
         if (!(drawDistance > 1f))
         {
             throw new ArgumentOutOfRangeException(nameof(drawDistance), drawDistance, "The draw distance must be more than 1 unit.");
         }
-        RenderSettings.ambientLight = Palette.Ambient;
-        RenderSettings.skyTopColor = Palette.SkyTop;
-        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Palette.Fog;
-        RenderSettings.fogStartFraction = FogStartFraction;
+        sky ??= Chapters.OldTown.Day;
+        ApplySky(sky);
 
         var sun = new SceneObject(SunName);
-        // High afternoon sun from behind and to the left of the driving direction: the backs of the cars ahead
-        // and the right-hand facades, where the bus stops, are lit; the far side falls into soft shade.
-        sun.transform.rotation = Rotation.Euler(50f, 35f, 0f);
+        // By day a high afternoon sun from behind and to the left of the driving direction: the backs of the
+        // cars ahead and the right-hand facades, where the bus stops, are lit; the far side falls into soft shade.
+        sun.transform.rotation = Rotation.Euler(sky.SunPitch, sky.SunYaw, 0f);
         Light light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = Palette.Sun;
-        light.intensity = 0.8f;
+        light.color = sky.Sun;
+        light.intensity = sky.SunIntensity;
 
         var camObj = new SceneObject(MainCameraName) { tag = Camera.MainCameraTag };
         camObj.transform.position = new Vector3(RoadTiles.SpawnPointLocal.X, 4f, RoadTiles.SpawnPointLocal.Z - 12f);
@@ -61,7 +57,7 @@ public static class WorldBuilder
         cam.nearClipPlane = 0.15f;
         cam.farClipPlane = drawDistance;
         cam.clearFlags = CameraClearFlags.Skybox;
-        cam.backgroundColor = Palette.SkyHorizon;
+        cam.backgroundColor = sky.SkyHorizon;
         // Drawn between physics steps; the drift camera picks the mode for each view.
         camObj.AddComponent<SmoothMotion>();
         camObj.AddComponent<DriftCamera>();
@@ -69,17 +65,39 @@ public static class WorldBuilder
         var ground = new SceneObject(GroundName);
         MeshRenderer plane = ground.AddComponent<MeshRenderer>();
         float span = 2.2f * drawDistance;
-        plane.mesh = Mesh.Plane(span, span).WithColor(Palette.Grass);
+        plane.mesh = Mesh.Plane(span, span).WithColor(groundColor ?? Palette.Grass);
         plane.material = RoadTiles.WorldMaterial;
         GroundSkirt skirt = ground.AddComponent<GroundSkirt>();
         ground.transform.position = new Vector3(camObj.transform.position.X, skirt.height, camObj.transform.position.Z);
         return cam;
     }
 
-    /// <summary>The environment and the road; returns the road generator.</summary>
-    public static RoadGenerator BuildDrivingWorld(int tiles = 6, IEnumerable<Template<AICarManager>>? carTemplates = null, int maxAICars = 30, float drawDistance = DefaultDrawDistance)
+    /// <summary>The scene's render settings for one time of day: ambient light, sky gradient and fog.</summary>
+    public static void ApplySky(SkyLook sky)
     {
-        BuildEnvironment(drawDistance);
-        return RoadTiles.BuildRoad(tiles, carTemplates, maxAICars);
+        ArgumentNullException.ThrowIfNull(sky);
+        RenderSettings.ambientLight = sky.Ambient;
+        RenderSettings.skyTopColor = sky.SkyTop;
+        RenderSettings.skyHorizonColor = sky.SkyHorizon;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = sky.Fog;
+        RenderSettings.fogStartFraction = sky.FogStart;
+    }
+
+    /// <summary>The environment and the road of <paramref name="chapter"/> at <paramref name="time"/>; returns the road generator.</summary>
+    public static RoadGenerator BuildDrivingWorld(int tiles = 6, IEnumerable<Template<AICarManager>>? carTemplates = null, int maxAICars = 30, float drawDistance = DefaultDrawDistance, Chapter? chapter = null, DayTime time = DayTime.Day)
+    {
+        chapter ??= Chapters.OldTown;
+        BuildEnvironment(drawDistance, chapter.Sky(time), chapter.Colors.Ground);
+        if (chapter.HasWater)
+        {
+            // Below the water, so the river and the basin show beside the road.
+            GroundSkirt? skirt = SceneObject.Find(GroundName)?.GetComponent<GroundSkirt>();
+            if (skirt != null)
+            {
+                skirt.height = WaterSurface.Level - 1f;
+            }
+        }
+        return RoadTiles.BuildRoad(tiles, carTemplates, maxAICars, chapter, time);
     }
 }

@@ -343,12 +343,15 @@ public partial class GameManager
         {
             return;
         }
-        showAds();
         gameState = GameState.StartPoliceCrashAnimation;
         crashAnimationCar = collision.transform;
         crashCollision = collision;
         // The police scene starts here, and so does the fine: no pause or restart can dodge it.
-        settleFailure(police: true);
+        StoredPrefs.Batch(() =>
+        {
+            showAds();
+            settleFailure(police: true);
+        });
         CallLater(nameof(OnPoliceCrashAnimation), 3f);
     }
 

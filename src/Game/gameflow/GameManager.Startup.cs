@@ -39,7 +39,7 @@ public partial class GameManager
         updateCoinsText();
         WireLevelEndWindow();
         failReason = 0;
-        if (engine.Preferences.TakeNotice() is { } notice)
+        if (sceneEngine.Preferences.TakeNotice() is { } notice)
         {
             showMessageDialog(notice.Message);
         }
@@ -53,7 +53,7 @@ public partial class GameManager
         {
             rewardedSource.rewardedAd.OnUserEarnedReward += OnUserEarnedReward;
         }
-        focusSource = engine;
+        focusSource = sceneEngine;
         focusSource.FocusChanged += OnFocusChanged;
     }
 

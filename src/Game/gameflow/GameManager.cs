@@ -10,8 +10,6 @@ namespace BusGame.Game;
 /// </summary>
 public partial class GameManager : Component
 {
-    private static GameManager? instance;
-
     /// <summary>The fine charged by the police scene.</summary>
     public const int PoliceFine = 100;
 
@@ -91,18 +89,13 @@ public partial class GameManager : Component
     private Engine? focusSource;
 
     /// <summary>The game controller of the current scene.</summary>
-    public static GameManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static GameManager? ins => SceneSingletons.Of<GameManager>();
 
     protected override void OnCreate()
     {
         Log.enabled = false;
         Engine.Current?.Services.SetScreenNeverSleeps();
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
@@ -115,10 +108,7 @@ public partial class GameManager : Component
         {
             focusSource.FocusChanged -= OnFocusChanged;
         }
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
 
@@ -208,6 +198,4 @@ public partial class GameManager : Component
         Slider? s = root.Find(path)?.GetComponent<Slider>();
         s?.onValueChanged.AddListener(_ => handler());
     }
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

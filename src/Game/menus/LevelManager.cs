@@ -12,32 +12,22 @@ public class LevelManager : Component
     public const int LevelButtonCount = 15;
     public const string LevelButtonPrefix = "LevelButton_";
 
-    private static LevelManager? instance;
-
     public Transform? chapterPanel;
     public Transform? levelPanel;
     public Transform? loadingImage;
 
     /// <summary>The chapter and level screen of the current scene.</summary>
-    public static LevelManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static LevelManager? ins => SceneSingletons.Of<LevelManager>();
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
-        ins = this;
+        sceneEngine.Services.SetScreenNeverSleeps();
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -108,6 +98,4 @@ public class LevelManager : Component
         Scenes.Load(MainMenuManager.VehicleMenuScene);
         MenuUtil.SetShown(loadingImage, true);
     }
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -18,8 +18,6 @@ public class VehicleMenuManager : Component
     /// <summary>Coins a developer's reset leaves the player.</summary>
     public const int ResetCoins = 3000;
 
-    private static VehicleMenuManager? instance;
-
     /// <summary>The button at position i offers bus i: the purchase reads the price by position.</summary>
     public List<BusButton> busButtons = new();
 
@@ -36,17 +34,12 @@ public class VehicleMenuManager : Component
     public int totalCoins;
 
     /// <summary>The bus shop of the current scene.</summary>
-    public static VehicleMenuManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static VehicleMenuManager? ins => SceneSingletons.Of<VehicleMenuManager>();
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
-        ins = this;
+        sceneEngine.Services.SetScreenNeverSleeps();
+        sceneEngine.Singletons.Set(this);
         canvas ??= SceneObject.Find("Canvas")?.transform;
         totalCoins = StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault);
         MenuUtil.Store(StoredKeys.VehiclePurchased(0), 1);
@@ -54,10 +47,7 @@ public class VehicleMenuManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -207,6 +197,4 @@ public class VehicleMenuManager : Component
     }
 
     private void showCoins() => MenuUtil.SetText(canvas, "Panel/TotalCoins/Text", MenuUtil.Number(totalCoins));
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Platform;
 
 namespace BusGame.Game;
@@ -75,7 +76,7 @@ public sealed class ParkChecker : Component
             RoadGenerator.ins?.createTile();
         }
 
-        if (o.name.Contains(PointTriggerName, StringComparison.Ordinal))
+        if (o.name.Contains(PointTriggerName, StringComparison.Ordinal) && BusOvertakes(o))
         {
             PlaySound(SoundManager.ins?.carPassSound);
             // The car switches its trigger on again when it is recycled ahead of the bus.
@@ -105,10 +106,15 @@ public sealed class ParkChecker : Component
         if (other.CompareTag(AICarTag))
         {
             AICarManager? car = other.GetComponent<AICarManager>();
-            // A car whose centre is behind ours was hit by our flank or tail: not the driver's crash.
-            if (transform.InverseTransformPoint(other.transform.position).Z < 0f)
+            // Only a car the bus drove into is the driver's crash: one that closed in faster is its own fault.
+            if (car != null && Bus is { } bus)
             {
-                return;
+                Vector3 normal = collision.contactCount > 0 ? -collision.GetContact(0).normal : Vector3.Zero;
+                Vector3 carVelocity = collision.rigidBody is { isKinematic: false } body ? body.velocity : car.velocity;
+                if (!CrashRule.BusAtFault(BusMotion.Velocity(bus), carVelocity, transform.position, other.transform.position, normal))
+                {
+                    return;
+                }
             }
             PlaySound(SoundManager.ins?.crashSound);
             if (s < Limit(CrashSpeedKmh) || car == null)
@@ -137,6 +143,17 @@ public sealed class ParkChecker : Component
                 gm.failLevel(5);
             }
         }
+    }
+
+    /// <summary>The slab met the bus because the bus is passing the car, not the car passing a slower bus.</summary>
+    private bool BusOvertakes(SceneObject slab)
+    {
+        AICarManager? car = slab.GetComponentInParent<AICarManager>();
+        if (car == null || Bus is not { } bus)
+        {
+            return true;
+        }
+        return BusMotion.Velocity(bus).Z > car.velocity.Z;
     }
 
     /// <summary>Runs by delayed call after the bus has passed a traffic car.</summary>

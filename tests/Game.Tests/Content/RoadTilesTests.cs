@@ -86,7 +86,8 @@ public class RoadTilesTests
         foreach (Transform tile in road.tiles)
         {
             List<MeshRenderer> merged = tile.sceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.instanced).ToList();
-            Assert.InRange(merged.Count, 1, 4);
+            // World, glass, lit windows and the stop shelter; the gas station's parts are instanced.
+            Assert.InRange(merged.Count, 1, 5);
             Assert.Equal(merged.Count, merged.Select(r => r.material).Distinct().Count());
             Assert.True(merged.Sum(r => r.mesh!.triangleCount) > 5000, "a tile of buildings, windows and markings");
         }

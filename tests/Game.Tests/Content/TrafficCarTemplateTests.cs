@@ -33,7 +33,8 @@ public class TrafficCarTemplateTests
             Assert.True(o.GetComponent<RigidBody>()!.isKinematic, n);
             BoxCollider hull = o.GetComponent<BoxCollider>()!;
             Assert.False(hull.isTrigger, n);
-            Assert.InRange(hull.size.Z, 3.5f, 8f);
+            // From a hatchback to a coach.
+            Assert.InRange(hull.size.Z, 3.5f, 11f);
             Assert.NotNull(o.GetComponent<SmoothMotion>());
             Assert.NotNull(o.GetComponent<AudioSource>());
             Assert.NotNull(car.crashResponseSound);
@@ -69,14 +70,15 @@ public class TrafficCarTemplateTests
         Assert.Equal(30, cars.Count);
         Assert.True(cars.Select(c => c.name).Distinct().Count() >= 6);
         Assert.Contains(cars, c => c.isEmergencyVehicle);
-        // After a while of play every car is still on the road, in its lane band and facing along it.
+        Assert.Contains(cars, c => c.direction < 0);
+        // After a while of play every car is still on the asphalt, facing its lane's way.
         s.Seconds(20f);
         float x0 = RoadGenerator.ins.getAISpawnPoint().position.X;
         Assert.All(cars, c =>
         {
-            Assert.InRange(c.transform.position.X, x0 - 10.5f, x0 + 10.5f);
+            Assert.True(MathF.Abs(c.transform.position.X - x0) + c.halfWidth <= RoadGeometry.AsphaltHalfWidth, $"{c.name} at x {c.transform.position.X}");
             Assert.Equal(0f, c.transform.position.Y, 2);
-            Assert.True(c.transform.forward.Z > 0.999f);
+            Assert.True(c.transform.forward.Z * RoadGeometry.DirectionOf(c.lane) > 0.999f);
         });
     }
 }

@@ -179,6 +179,8 @@ public class WindowsTests
     {
         using DrivingScene s = DrivingScene.Running();
         GameManager gm = s.Gm;
+        // A siren behind the bus would post a message of its own.
+        RoadGenerator.ins!.aiCars.ForEach(c => c.sceneObject.SetActive(false));
         gm.showFeedbackMessage("First", 10f);
         s.Seconds(8f);
         gm.showFeedbackMessage("Second", 5f);

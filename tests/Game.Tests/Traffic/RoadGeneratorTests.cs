@@ -151,67 +151,8 @@ public class RoadGeneratorTests
         Assert.Empty(road.aiCars);
         Vector3 p = road.getAISpawnPoint().position;
         Assert.InRange(p.Z, 30f, 50f);
-        Assert.InRange(p.X, -6f, 6f);
+        Assert.Equal(0f, p.X);
         Assert.Equal(0f, p.Y);
         Assert.Empty(SceneObject.FindAllWithTag("AICar"));
-    }
-
-    [Fact]
-    public void Traffic_stands_in_a_column_ahead_of_the_spawn_point()
-    {
-        Start(2, r =>
-        {
-            r.AICarPrefabs.Add(CarTemplate("Sedan"));
-            r.AICarPrefabs.Add(CarTemplate("Van"));
-            r.maxAICars = 30;
-            StoredPrefs.SetInt(StoredKeys.TrafficDensity, 12);
-            r.tiles[0].Find("AISpawnPoint")!.position = new Vector3(2f, 0.5f, 20f);
-        });
-        Assert.Equal(12, road.aiCars.Count);
-        Assert.Equal(12, SceneObject.FindAllWithTag("AICar").Count);
-        Assert.Equal(new[] { "Sedan", "Van" }, road.aiCars.Select(c => c.name).Distinct().OrderBy(n => n));
-        float z = 20f;
-        foreach (AICarManager car in road.aiCars)
-        {
-            Vector3 p = car.transform.position;
-            Assert.InRange(p.Z - z, 10f, 30f);
-            Assert.InRange(p.X, 2f - 6f, 2f + 6f);
-            Assert.Equal(0.5f, p.Y, 4);
-            Assert.True(Quaternion.Dot(car.transform.rotation, Quaternion.Identity) > 0.99999f);
-            z = p.Z;
-        }
-        Vector3 spawn = road.getAISpawnPoint().position;
-        Assert.InRange(spawn.Z - z, 10f, 30f);
-        Assert.InRange(spawn.X, -4f, 8f);
-        Assert.False(road.canSpawnAtPosition(road.aiCars[3].transform.position + new Vector3(0f, 0f, 9.9f)));
-        Assert.True(road.canSpawnAtPosition(new Vector3(40f, 0f, 0f)));
-    }
-
-    [Fact]
-    public void The_horn_reaches_every_car_and_each_decides_for_itself()
-    {
-        Start(2);
-        Bus(gm);
-        (string Name, Vector3 At, string? Pending)[] cars =
-        {
-            ("LeftAhead", new Vector3(-1f, 0f, 10f), nameof(AICarManager.startMoveRight)),
-            ("RightBehind", new Vector3(1f, 0f, -12f), nameof(AICarManager.startMoveLeft)),
-            ("OnTheLine", new Vector3(0f, 0f, 15f), null),
-            ("FarAhead", new Vector3(-1f, 0f, 31f), null),
-            ("Aside", new Vector3(-6f, 0f, 5f), null),
-        };
-        foreach ((string name, Vector3 at, _) in cars)
-        {
-            var o = new SceneObject(name);
-            o.transform.position = at;
-            road.aiCars.Add(o.AddComponent<AICarManager>());
-        }
-        road.hornForAICars();
-        for (int i = 0; i < cars.Length; i++)
-        {
-            AICarManager car = road.aiCars[i];
-            Assert.Equal(cars[i].Pending == nameof(AICarManager.startMoveRight), car.IsCallPending(nameof(AICarManager.startMoveRight)));
-            Assert.Equal(cars[i].Pending == nameof(AICarManager.startMoveLeft), car.IsCallPending(nameof(AICarManager.startMoveLeft)));
-        }
     }
 }

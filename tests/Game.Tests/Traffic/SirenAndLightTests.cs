@@ -13,7 +13,7 @@ public class SirenAndLightTests
     [InlineData("Van White", 0.5f)]
     public void The_blink_half_period_follows_the_kind_of_car_whatever_the_scene_holds(string template, float interval)
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, 10f), Vector3.Zero, template, setup: c =>
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 10f), new Vector3(1.75f, 0f, 0f), template, setup: c =>
         {
             c.emissionAnimationInterval = 0.33f;
             c.emissionAnimationCounter = 5f;
@@ -33,7 +33,7 @@ public class SirenAndLightTests
     [Fact]
     public void An_emergency_vehicle_near_the_bus_sounds_its_siren_and_flashes_then_falls_quiet_again()
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, 20f), Vector3.Zero, "Police Car", startSpeed: 0f);
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 20f), new Vector3(1.75f, 0f, 0f), "Police Car", startSpeed: 0f);
         AudioClip siren = TrafficSounds.policeSiren;
         rig.Host.RunSeconds(9.9f);
         Assert.Equal(0, rig.Host.Audio.CountPlays(siren.name));
@@ -67,7 +67,7 @@ public class SirenAndLightTests
     [InlineData("Sedan Blue", 5f, false)]
     public void Only_an_emergency_vehicle_within_25_units_sounds_a_siren(string template, float distance, bool sounds)
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, distance), Vector3.Zero, template, startSpeed: 0f);
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, distance), new Vector3(1.75f, 0f, 0f), template, startSpeed: 0f);
         bool played = rig.Host.RunUntil(() => rig.Car.soundPlayed, 600f);
         Assert.Equal(sounds, played);
         AICarManager car = rig.Car;
@@ -80,7 +80,7 @@ public class SirenAndLightTests
     [Fact]
     public void Without_the_light_flag_a_siren_sounds_once_and_never_again()
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, 10f), Vector3.Zero, "Ambulance", startSpeed: 0f,
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 10f), new Vector3(1.75f, 0f, 0f), "Ambulance", startSpeed: 0f,
             setup: c => c.showEmissionAnimation = false);
         Assert.True(rig.Host.RunUntil(() => rig.Car.soundPlayed, 900f));
         Assert.False(rig.Car.isEmissionAnimationActive());
@@ -98,7 +98,7 @@ public class SirenAndLightTests
     [InlineData(250f, 0f)]
     public void The_car_sounds_quieter_with_distance_from_the_bus(float distance, float volume)
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, distance), Vector3.Zero, "Police Car", state: GameState.Loading);
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, distance), new Vector3(1.75f, 0f, 0f), "Police Car", state: GameState.Loading);
         rig.Host.RunFrame();
         Assert.Equal(volume, rig.Car.GetComponent<AudioSource>()!.volume, 3);
     }
@@ -106,13 +106,13 @@ public class SirenAndLightTests
     [Fact]
     public void After_a_failed_level_the_car_stands_but_its_lights_blink_and_its_volume_follows_the_bus()
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, 20f), Vector3.Zero, "Fire Truck", state: GameState.LevelFailed);
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 20f), new Vector3(1.75f, 0f, 0f), "Fire Truck", state: GameState.LevelFailed);
         rig.Car.emissionAnimationActive = true;
         Vector3 at = rig.CarPosition;
         List<bool> lit = rig.LitFrames(50);
         Assert.Contains(true, lit);
         Assert.Contains(false, lit);
-        rig.Bus.transform.position = new Vector3(0f, 0f, -80f);
+        rig.Bus.transform.position = new Vector3(1.75f, 0f, -80f);
         rig.Host.RunFrame();
         Assert.Equal(0.5f, rig.Car.GetComponent<AudioSource>()!.volume, 3);
         Assert.Equal(at, rig.CarPosition);
@@ -121,9 +121,9 @@ public class SirenAndLightTests
     [Fact]
     public void A_flashing_emergency_vehicle_asks_the_cars_ahead_in_its_direction_to_open_the_way()
     {
-        TrafficRig rig = TrafficRig.Start(new Vector3(0f, 0f, 10f), Vector3.Zero, "Police Car", startSpeed: 0f);
+        TrafficRig rig = TrafficRig.Start(new Vector3(1.75f, 0f, 10f), new Vector3(1.75f, 0f, 0f), "Police Car", startSpeed: 0f);
         AICarManager ahead = Place("Sedan Blue", new Vector3(2f, 0f, 60f), 0f);
-        AICarManager oncoming = Place("Sedan Silver", new Vector3(-2f, 0f, 70f), 180f);
+        AICarManager oncoming = Place("Sedan Silver", new Vector3(-1.75f, 0f, 70f), 180f);
         AICarManager behind = Place("Van White", new Vector3(0f, 0f, -40f), 0f);
         AICarManager far = Place("Hatchback Red", new Vector3(0f, 0f, 130f), 0f);
         rig.Gm.gameState = GameState.Paused;
@@ -141,6 +141,10 @@ public class SirenAndLightTests
         Assert.False(ahead.isOpeningTheWay());
     }
 
-    private static AICarManager Place(string template, Vector3 at, float yaw) =>
-        TrafficRig.Template(template).Instantiate(at, Rotation.Euler(0f, yaw, 0f));
+    private static AICarManager Place(string template, Vector3 at, float yaw)
+    {
+        AICarManager car = TrafficRig.Template(template).Instantiate(at, Rotation.Euler(0f, yaw, 0f));
+        RoadGenerator.ins!.aiCars.Add(car);
+        return car;
+    }
 }

@@ -29,7 +29,8 @@ public class TrafficCrashTests
     [Fact]
     public void Hitting_a_police_car_freezes_it_with_its_siren_and_lights_and_stages_the_police_scene()
     {
-        using DrivingScene s = DrivingScene.Running();
+        // Dense traffic, so a police car is among it.
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TrafficDensity, 30));
         AICarManager police = CarInFrontOfTheBus(s, c => c.isPolice);
         Assert.Equal(GameState.StartPoliceCrashAnimation, s.Gm.gameState);
         Assert.Same(police.transform, s.Gm.crashAnimationCar);
@@ -83,5 +84,43 @@ public class TrafficCrashTests
         Assert.False(car.isCrashAnimationActive());
         Assert.True(car.isStoppedDueToCrash());
         Assert.Equal(at, car.transform.position);
+    }
+
+    [Theory]
+    // bus velocity, car velocity, car position relative to the bus, contact normal from bus to car, the bus's fault
+    [InlineData(0f, 10f, 0f, 0f, 0f, -8f, 0f, -1f, false)] // a car runs into the standing bus's tail
+    [InlineData(0f, 10f, 0f, 4f, 0f, -8f, 0f, -1f, false)] // ... or into a slower one
+    [InlineData(0f, 14f, 0f, 10f, 0f, 8f, 0f, 1f, true)] // the bus runs into a slower car's tail
+    [InlineData(1.4f, 10f, 0f, 10f, 2f, 1f, 1f, 0f, true)] // the bus swerves into a car beside it
+    [InlineData(0f, 10f, -1.4f, 10f, 2f, 1f, 1f, 0f, false)] // a car changing lane swerves into the bus's flank
+    [InlineData(0f, 0f, 0f, 0f, 0f, 8f, 0f, 0f, false)] // nothing closes in, no normal: nobody drove into anybody
+    public void The_one_closing_in_faster_along_the_contact_normal_caused_the_crash(float busVx, float busVz, float carVx, float carVz,
+        float carX, float carZ, float nx, float nz, bool busAtFault)
+    {
+        bool fault = CrashRule.BusAtFault(new Vector3(busVx, 0f, busVz), new Vector3(carVx, 0f, carVz), Vector3.Zero,
+            new Vector3(carX, 0f, carZ), new Vector3(nx, 0f, nz));
+        Assert.Equal(busAtFault, fault);
+    }
+
+    [Fact]
+    public void A_car_that_drives_into_the_standing_bus_brakes_stops_and_honks_and_the_level_runs_on()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        WheelDrive bus = s.Gm.bus!;
+        AICarManager car = RoadGenerator.ins!.aiCars.First(c => !c.isEmergencyVehicle && c.direction > 0);
+        float busHalf = bus.GetComponent<BoxCollider>()!.size.Z * 0.5f;
+        // Right behind the bus in its lane, fast, and too close to stop in time.
+        Vector3 p = bus.transform.position - bus.transform.forward * (busHalf + car.halfLength + 0.5f);
+        car.PlaceInLane(RoadGeometry.NearestLane(p.X), p.Z);
+        car.speed = car.normalSpeed;
+        s.Host.Audio.ClearRecord();
+        s.Seconds(3f);
+        Assert.Equal(GameState.Running, s.Gm.gameState);
+        Assert.Equal(0, s.Gm.crashCount);
+        // The released bus creeps on at walking pace; the car keeps behind it.
+        float busSpeed = BusMotion.Velocity(bus).Length();
+        Assert.True(car.speed <= busSpeed + 0.2f, $"car at {car.speed}, bus at {busSpeed}");
+        Assert.True(car.transform.position.Z < bus.transform.position.Z, "it stays behind the bus");
+        Assert.True(s.Host.Audio.CountPlays(car.crashResponseSound!.name) >= 1, "its driver honks");
     }
 }

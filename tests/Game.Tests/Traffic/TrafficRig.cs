@@ -27,10 +27,10 @@ internal sealed class TrafficRig
 
     /// <summary>
     /// Builds the rig and runs the first frame. <paramref name="speed"/> becomes the car's top speed; the car
-    /// then stands still from <paramref name="startSpeed"/> (0 keeps it in place, since the growth is a factor).
+    /// then stands still from <paramref name="startSpeed"/> (0 parks it for good).
     /// </summary>
     public static TrafficRig Start(Vector3 carAt, Vector3 busAt, string template = "Sedan Blue", float speed = 10f, float? startSpeed = null,
-        Action<AICarManager>? setup = null, GameState state = GameState.Running, bool laneChanges = false, int seed = 7)
+        Action<AICarManager>? setup = null, GameState state = GameState.Running, int seed = 7, Action<RoadGenerator>? more = null, float busSpeed = 0f)
     {
         GameManager gm = null!;
         WheelDrive bus = null!;
@@ -40,20 +40,23 @@ internal sealed class TrafficRig
         {
             gm = Controller(state);
             bus = Bus(gm, busAt);
+            bus.currentSpeed = busSpeed;
             road = BareRoad(3, 480f);
             car = Template(template).Instantiate(carAt, Quaternion.Identity);
             car.speed = speed;
-            if (!laneChanges)
-            {
-                car.nextSlideTime = float.MaxValue;
-            }
             road.aiCars.Add(car);
             setup?.Invoke(car);
+            more?.Invoke(road);
         }, seed);
         host.RunFrame();
         if (startSpeed is float s)
         {
             car.speed = s;
+            if (s == 0f)
+            {
+                // A parked car: it stays where the test put it.
+                car.normalSpeed = 0f;
+            }
         }
         return new TrafficRig { Host = host, Gm = gm, Bus = bus, Road = road, Car = car };
     }
@@ -74,6 +77,16 @@ internal sealed class TrafficRig
             lit.Add(Lit);
         }
         return lit;
+    }
+
+    /// <summary>Another traffic car in <paramref name="lane"/> at <paramref name="z"/>, driving at up to <paramref name="speed"/>.</summary>
+    public static AICarManager AddCar(RoadGenerator road, string template, int lane, float z, float speed)
+    {
+        AICarManager car = Template(template).Instantiate(new Vector3(RoadGeometry.LaneCentres[lane], 0f, z), Quaternion.Identity);
+        car.lane = lane;
+        car.speed = speed;
+        road.aiCars.Add(car);
+        return car;
     }
 
     /// <summary>A plain kinematic box tagged <paramref name="tag"/>, the shape of something the car can touch.</summary>

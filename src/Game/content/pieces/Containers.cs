@@ -1,0 +1,53 @@
+using System.Numerics;
+using BusGame.Platform;
+
+namespace BusGame.Game;
+
+/// <summary>Shipping containers in stacks of several colours, shared by the yards, the quays and the ships' decks.</summary>
+public static class Containers
+{
+    public const float Length = 12.2f;
+    public const float Width = 2.45f;
+    public const float Height = 2.6f;
+
+    public static readonly Color[] Paints =
+    {
+        Color.FromHex("#C8432F"), Color.FromHex("#2F6FB5"), Color.FromHex("#3E9B5F"), Color.FromHex("#E3A53A"),
+        Color.FromHex("#7A8491"), Color.FromHex("#8C3B2E"), Color.FromHex("#1F5E7A"), Color.FromHex("#E9E7E0"),
+    };
+
+    /// <summary>
+    /// A block of stacks whose near corner is (<paramref name="x0"/>, <paramref name="y0"/>, <paramref name="z0"/>)
+    /// and which grows away from the road on <paramref name="side"/>; containers lie along z. Returns the tallest height.
+    /// </summary>
+    public static float Block(GeometryBatch b, Material m, Random rng, int side, float x0, float y0, float z0, int rows, int cols, int maxTiers)
+    {
+        float top = 0f;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int k = 0; k < cols; k++)
+            {
+                int tiers = 1 + rng.Next(maxTiers);
+                float x = side * (x0 + r * (Width + 0.15f) + Width * 0.5f);
+                float z = z0 + k * (Length + 0.4f) + Length * 0.5f;
+                for (int t = 0; t < tiers; t++)
+                {
+                    One(b, m, Paints[rng.Next(Paints.Length)], new Vector3(x, y0 + t * Height + Height * 0.5f, z));
+                }
+                top = MathF.Max(top, tiers * Height);
+            }
+        }
+        return top;
+    }
+
+    /// <summary>One container centred on <paramref name="centre"/>, ribbed along its sides.</summary>
+    public static void One(GeometryBatch b, Material m, Color paint, Vector3 centre)
+    {
+        b.Box(centre, new Vector3(Width, Height - 0.05f, Length), paint, m);
+        Color rib = RoadTiles.Shade(paint, 0.8f);
+        for (int i = -2; i <= 2; i++)
+        {
+            b.Box(centre + new Vector3(0f, 0f, i * 2.3f), new Vector3(Width + 0.04f, Height - 0.25f, 0.12f), rib, m);
+        }
+    }
+}
