@@ -5,10 +5,14 @@ namespace BusGame.Testing;
 
 /// <summary>
 /// A headless engine for tests: fixed frame time, seeded random, its own preferences (in memory or in a
-/// folder), recorded audio and scripted input.
+/// folder), recorded audio and scripted input. An exception in any hook (an engine fault) fails the test at
+/// the end of the frame or load it happened in, unless the test sets <see cref="ExpectFaults"/>.
 /// </summary>
 public sealed class TestHost
 {
+    private readonly List<EngineFault> faults = new();
+    private int faultsRaised;
+
     public TestHost(SceneRegistry scenes, int seed = 1, string? dataDir = null, float frameTime = 1f / 60f, int width = 1280, int height = 720)
     {
         FrameTime = frameTime;
@@ -21,7 +25,15 @@ public sealed class TestHost
         Engine.Services = Services;
         Engine.Ui.SetScreenSize(width, height);
         Input.Injector.SetScreenSize(width, height);
+        // Faults belong to the engine they happened in, so hosts of other tests never see them.
+        Engine.Faults.Reported += (where, e) => faults.Add(new EngineFault(where, e));
     }
+
+    /// <summary>Every engine fault of this host's engine so far, in order.</summary>
+    public IReadOnlyList<EngineFault> Faults => faults;
+
+    /// <summary>The test provokes faults on purpose: they are kept in <see cref="Faults"/> instead of failing it.</summary>
+    public bool ExpectFaults { get; set; }
 
     public Engine Engine { get; }
 
@@ -40,6 +52,7 @@ public sealed class TestHost
     {
         Engine.MakeCurrent();
         Engine.LoadSceneNow(scene);
+        ThrowOnFault();
         return this;
     }
 
@@ -47,6 +60,18 @@ public sealed class TestHost
     {
         Engine.Frame(FrameTime);
         Frames++;
+        ThrowOnFault();
+    }
+
+    private void ThrowOnFault()
+    {
+        if (ExpectFaults || faultsRaised >= faults.Count)
+        {
+            return;
+        }
+        EngineFault first = faults[faultsRaised];
+        faultsRaised = faults.Count;
+        throw new EngineFaultException(first);
     }
 
     public void RunFrames(int n)
@@ -127,4 +152,22 @@ public sealed class TestHost
             ? p
             : throw new InvalidOperationException($"No shown interface element at '{path}' in scene '{Engine.ActiveSceneName}'.");
     }
+}
+
+/// <summary>An exception a component's hook threw, where the engine caught it.</summary>
+public sealed record EngineFault(string Where, Exception Exception)
+{
+    public override string ToString() => $"{Where}: {Exception.GetType().Name}: {Exception.Message}";
+}
+
+/// <summary>A test's engine caught an exception in a hook that the test did not expect.</summary>
+public sealed class EngineFaultException : Exception
+{
+    public EngineFaultException(EngineFault fault)
+        : base("engine fault in " + fault, fault.Exception)
+    {
+        Fault = fault;
+    }
+
+    public EngineFault Fault { get; }
 }

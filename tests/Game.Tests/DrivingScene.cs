@@ -15,7 +15,7 @@ internal sealed class DrivingScene : IDisposable
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "busgame-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Host = new TestHost(GameContent.CreateScenes(new HostOptions()), seed, DataDir);
+        Host = new TestHost(GameContent.CreateScenes(GameOptions.Default), seed, DataDir);
     }
 
     public string DataDir { get; }

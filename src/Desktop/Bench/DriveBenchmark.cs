@@ -25,7 +25,7 @@ public static class DriveBenchmark
 
     private static string Headless(int seconds)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: 0.02f);
         host.Load("Game");
         host.RunSeconds(1f);
@@ -81,7 +81,7 @@ public static class DriveBenchmark
     private static string RealTime(int seconds)
     {
         const float frameTime = 1f / 60f;
-        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: frameTime);
         host.Load("Game");
         host.RunSeconds(1f);
@@ -129,7 +129,7 @@ public static class DriveBenchmark
 
     private static string Windowed(int seconds)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new HostOptions());
+        SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var driver = new ViewFigures();
         var chase = new ViewFigures();
         var clock = Stopwatch.StartNew();

@@ -24,10 +24,12 @@ public static class CommandLine
         var size = new Option<string?>("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH" };
         var mute = new Option<bool>("--mute") { Description = "No sound." };
         var debug = new Option<bool>("--debug") { Description = "Developer tools in the scenes." };
+        var record = new Option<string?>("--record") { Description = "Record the run (seed, scene, level, bus, every frame's input) to this file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of the player's input.", HelpName = "FILE" };
         var frameTime = new Option<string?>("--frame-time") { Description = "Frame time of the headless host in seconds (default 1/60).", HelpName = "S" };
 
         var root = new RootCommand("Bus Driver City: drive a city bus, pick up passengers, earn coins and stars.");
-        foreach (Option o in new Option[] { scene, dataDir, seed, headless, frames, seconds, script, screenshot, report, fullscreen, size, mute, debug, frameTime })
+        foreach (Option o in new Option[] { scene, dataDir, seed, headless, frames, seconds, script, screenshot, report, fullscreen, size, mute, debug, frameTime, record, replay })
         {
             root.Options.Add(o);
         }
@@ -56,6 +58,8 @@ public static class CommandLine
                 Fullscreen = pr.GetValue(fullscreen),
                 Mute = pr.GetValue(mute),
                 Debug = pr.GetValue(debug),
+                Record = pr.GetValue(record),
+                ReplayFile = pr.GetValue(replay),
             };
             float? ft = ParseFloat(pr.GetValue(frameTime), "--frame-time", 0.0001f);
             if (ft.HasValue)
@@ -70,6 +74,10 @@ public static class CommandLine
             if (o.Headless && o.Screenshot != null)
             {
                 throw new UsageException("--screenshot needs a window; leave out --headless");
+            }
+            if (o.ReplayFile != null && (o.Record != null || o.Scene != null || o.Seed.HasValue))
+            {
+                throw new UsageException("--replay plays a recording as it was: leave out --record, --scene and --seed");
             }
             exit = GameLauncher.Run(o, stdout, stderr);
         });
@@ -93,6 +101,11 @@ public static class CommandLine
         catch (UsageException e)
         {
             stderr.WriteLine($"busgame: {e.Message}");
+            return UsageError;
+        }
+        catch (RecordingException e)
+        {
+            stderr.WriteLine($"busgame: {Quoted.Clip(e.Message)}");
             return UsageError;
         }
         catch (ScriptException e)

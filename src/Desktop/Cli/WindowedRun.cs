@@ -17,35 +17,70 @@ public static class WindowedRun
         };
         HostSession? session = null;
         RaylibAudioBackend? audio = null;
+        RunRecorder? recorder = null;
+        ReplayInput? replay = null;
+        int exit = 0;
         var hooks = new HostHooks { Errors = stderr };
+        if (options.Replay is Recording recording)
+        {
+            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes);
+            hooks.FrameTime = _ => replay!.NextDeltaTime;
+        }
         hooks.BeforeFrame = engine =>
         {
-            engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.SetFocus(Raylib.IsWindowFocused());
-            session!.BeforeFrame(Time.unscaledDeltaTime);
+            if (replay != null)
+            {
+                // Laid out and focused as recorded; the recording ends the run.
+                replay.SizeUi(engine);
+                if (replay.Finished)
+                {
+                    return false;
+                }
+            }
+            else
+            {
+                engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.SetFocus(Raylib.IsWindowFocused());
+            }
+            session!.BeforeFrame(replay?.NextDeltaTime ?? Time.unscaledDeltaTime);
             return !session.Finished;
         };
         hooks.DrawUi = UiRenderer.Draw;
         hooks.AfterFrame = _ => session!.AfterFrame(Time.unscaledDeltaTime);
-        hooks.Finished = _ => session!.Finish();
+        hooks.Finished = engine =>
+        {
+            session!.Finish();
+            recorder?.Finish(options.Record);
+            if (replay != null && options.Replay != null)
+            {
+                exit = RunRecording.CheckEnd(options.Replay, replay, engine, options, stderr);
+            }
+        };
         try
         {
-            return DesktopHost.Run(options, scenes, engine =>
+            int code = DesktopHost.Run(options, scenes, engine =>
             {
-                engine.Preferences = preferences;
-                engine.InputBackend = new RaylibInputBackend();
+                replay = engine.InputBackend as ReplayInput;
+                if (replay == null)
+                {
+                    engine.Preferences = preferences;
+                    engine.InputBackend = new RaylibInputBackend();
+                }
                 audio = new RaylibAudioBackend(stderr);
                 engine.AudioBackend = audio;
                 AudioMixer.muted = options.Mute;
                 engine.Services = new DesktopPlatformServices(stderr);
                 engine.Ui.textMeasurer = RaylibTextMeasurer.Instance;
                 engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                replay?.SizeUi(engine);
+                recorder = RunRecording.Attach(engine, options, options.Scene ?? scenes.NameAt(0));
                 session = new HostSession(engine, sessionOptions, script, path =>
                 {
                     ScreenCapture.CaptureScreenshot(path);
                     return true;
                 }, stderr);
             }, hooks);
+            return code != 0 ? code : exit;
         }
         finally
         {

@@ -10,8 +10,6 @@ namespace BusGame.Game;
 /// </summary>
 public class AdMobAds : Component
 {
-    private static AdMobAds? instance;
-
     public Transform? loadingWindow;
     public RewardedAd? rewardedAd;
     public string rewardType = "";
@@ -25,18 +23,13 @@ public class AdMobAds : Component
     public string bannerUnitId = AdUnitIds.Banner;
 
     /// <summary>The advertising controller of the current scene.</summary>
-    public static AdMobAds? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static AdMobAds? ins => SceneSingletons.Of<AdMobAds>();
 
-    private IAdvertisingService Service => engine.Advertising;
+    private IAdvertisingService Service => sceneEngine.Advertising;
 
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
         loadingWindow?.sceneObject.SetActive(false);
 
         rewardedAd = new RewardedAd(Service, rewardedUnitId);
@@ -57,10 +50,7 @@ public class AdMobAds : Component
         rewardedAd?.Destroy();
         interstitial?.Destroy();
         destroyBanner();
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     public void UserChoseToWatchAd(string rewardType, int rewardId)
@@ -122,6 +112,4 @@ public class AdMobAds : Component
         Log.Info("HandleRewardedAdRewarded event received for " + reward.amount.ToString(CultureInfo.InvariantCulture) + " " + reward.type);
 
     public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -7,7 +7,7 @@ public class AdMobAdsInitializer : Component
 {
     public bool initialized;
 
-    protected override void OnFirstFrame() => engine.Advertising.Initialize(OnInitializationComplete);
+    protected override void OnFirstFrame() => sceneEngine.Advertising.Initialize(OnInitializationComplete);
 
     private void OnInitializationComplete()
     {

@@ -25,7 +25,7 @@ public class AdMobBanner : Component
 
     private void RequestBanner()
     {
-        bannerView = new BannerView(engine.Advertising, bannerUnitId, adPosition);
+        bannerView = new BannerView(sceneEngine.Advertising, bannerUnitId, adPosition);
         bannerView.LoadAd();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BusGame.Platform;
 
 namespace BusGame.Game;
@@ -8,7 +9,8 @@ namespace BusGame.Game;
 /// </summary>
 public sealed class BannerView
 {
-    private static BannerView? current;
+    // The newest banner of each service; engines (and their services) on other threads keep their own.
+    private static readonly ConditionalWeakTable<IAdvertisingService, BannerView> Newest = new();
     private readonly IAdvertisingService service;
     private bool destroyed;
 
@@ -17,7 +19,7 @@ public sealed class BannerView
         this.service = service;
         this.unitId = unitId;
         this.position = position;
-        current = this;
+        Newest.AddOrUpdate(service, this);
         service.CreateBanner(unitId, position);
     }
 
@@ -26,7 +28,7 @@ public sealed class BannerView
     public AdPosition position { get; }
 
     /// <summary>Whether this banner is still the one the service holds.</summary>
-    public bool isCurrent => !destroyed && current == this;
+    public bool isCurrent => !destroyed && Newest.TryGetValue(service, out BannerView? b) && b == this;
 
     public void LoadAd()
     {
@@ -43,9 +45,9 @@ public sealed class BannerView
             return;
         }
         destroyed = true;
-        if (current == this)
+        if (Newest.TryGetValue(service, out BannerView? b) && b == this)
         {
-            current = null;
+            Newest.Remove(service);
             service.DestroyBanner();
         }
     }

@@ -108,17 +108,22 @@ public sealed class DriftCamera : Component
     }
 
     /// <summary>Next view in the cycle 1, 2, …, 6, 1.</summary>
-    public void switchCamera()
+    public void switchCamera() => selectCamera(activeCamIndex >= ViewCount ? ChaseView : activeCamIndex + 1);
+
+    /// <summary>The view before, 6 after 1.</summary>
+    public void previousCamera() => selectCamera(activeCamIndex <= ChaseView ? ViewCount : activeCamIndex - 1);
+
+    /// <summary>Jumps to view 1 to 6; any other index changes nothing.</summary>
+    public void selectCamera(int index)
     {
-        int next = activeCamIndex + 1;
-        if (next > ViewCount)
+        if (index < ChaseView || index > ViewCount)
         {
-            next = ChaseView;
+            return;
         }
-        activeCam = ViewPoint(next);
-        activeCamIndex = next;
-        UseSmoothingFor(next);
-        GameManager.ins?.setActiveCamIndex(next);
+        activeCam = ViewPoint(index);
+        activeCamIndex = index;
+        UseSmoothingFor(index);
+        GameManager.ins?.setActiveCamIndex(index);
     }
 
     /// <summary>
@@ -182,7 +187,8 @@ public sealed class DriftCamera : Component
         {
             m_ShowingDriverView = true;
             HeadBob(activeCam);
-            transform.SetPositionAndRotation(activeCam.position, activeCam.rotation);
+            Quaternion around = activeCam.sceneObject.GetComponent<RotateCamera>()?.lookOffset ?? Quaternion.Identity;
+            transform.SetPositionAndRotation(activeCam.position, activeCam.rotation * around);
             return;
         }
         if (m_ShowingDriverView)
@@ -196,9 +202,11 @@ public sealed class DriftCamera : Component
             float t = MathX.Clamp01(Time.deltaTime * smoothing);
             transform.position += (activeCam.position - transform.position) * t;
         }
-        if (lookAtTarget != null)
+        // A view point may carry a look target of its own; the others look at the shared one.
+        Transform? look = activeCam.Find(LookAtTargetName) ?? lookAtTarget;
+        if (look != null)
         {
-            transform.LookAt(lookAtTarget);
+            transform.LookAt(look);
         }
     }
 

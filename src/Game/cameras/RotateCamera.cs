@@ -13,7 +13,7 @@ namespace BusGame.Game;
 public sealed class RotateCamera : Component
 {
     /// <summary>The last one created; nothing in the game reads it.</summary>
-    public static RotateCamera? ins;
+    public static RotateCamera? ins => SceneSingletons.Of<RotateCamera>();
 
     /// <summary>What the camera looks at when it starts; outside the vehicle menu the grandparent's "Body".</summary>
     public Transform? target;
@@ -38,17 +38,34 @@ public sealed class RotateCamera : Component
     /// <summary>The driver never turns the head further than this into a curve.</summary>
     public const float MaxDriverYaw = 3f;
 
+    /// <summary>Degrees the look turns per pixel of mouse travel while the right button is held.</summary>
+    public const float LookDegreesPerPixel = 0.25f;
+
+    public const float MaxLookYaw = 110f;
+    public const float MaxLookPitch = 35f;
+
+    /// <summary>How fast the look springs back once the button is let go, per second.</summary>
+    public const float LookReturnRate = 8f;
+
+    /// <summary>The look around the driver's seat with the right mouse button, in degrees (yaw right, pitch down).</summary>
+    public float lookYaw;
+
+    public float lookPitch;
+
+    private Vector2 lookFrom;
+    private bool looking;
+
+    /// <summary>The look around, to put on top of the view point's own turn.</summary>
+    public Quaternion lookOffset => Rotation.Euler(lookPitch, lookYaw, 0f);
+
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -73,6 +90,35 @@ public sealed class RotateCamera : Component
         {
             transform.localEulerAngles = new Vector3(transform.localEulerAngles.X, 0f, 0f);
         }
+        if (driverCamera)
+        {
+            StepLook();
+        }
+    }
+
+    /// <summary>Right mouse held in the driver's view turns the head with the mouse; let go, it springs back ahead.</summary>
+    private void StepLook()
+    {
+        GameManager? gm = GameManager.ins;
+        bool inSeat = gm != null && gm.activeCamIndex == DriftCamera.DriverView && gm.gameState == GameState.Running;
+        Vector2 mouse = Input.mousePosition;
+        if (inSeat && Input.GetMouseButton(1))
+        {
+            if (looking)
+            {
+                Vector2 d = mouse - lookFrom;
+                // The pointer is y-up: moving it up looks up.
+                lookYaw = MathX.Clamp(lookYaw + (d.X * LookDegreesPerPixel), -MaxLookYaw, MaxLookYaw);
+                lookPitch = MathX.Clamp(lookPitch - (d.Y * LookDegreesPerPixel), -MaxLookPitch, MaxLookPitch);
+            }
+            looking = true;
+            lookFrom = mouse;
+            return;
+        }
+        looking = false;
+        float k = MathX.Clamp01(Time.unscaledDeltaTime * LookReturnRate);
+        lookYaw = MathF.Abs(lookYaw) < 0.05f ? 0f : lookYaw - (lookYaw * k);
+        lookPitch = MathF.Abs(lookPitch) < 0.05f ? 0f : lookPitch - (lookPitch * k);
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public static class BusTemplates
     /// <summary>Height of the driver's eyes above the cabin floor.</summary>
     private const float EyeAboveFloor = 1.6f;
 
+    private const float EyeInFromSeat = 0.15f;
+    private const float EyeAheadOfSeat = 0.35f;
+
+    /// <summary>The windscreen's corner pillars, slim so they hide as little of the road as possible.</summary>
+    private const float PillarWidth = 0.06f;
+
     /// <summary>The driver's view looks this many degrees below the horizon.</summary>
     private const float DriverPitch = 10f;
 
@@ -150,7 +156,8 @@ public static class BusTemplates
         var brakeMaterial = new Material((Palette.BrakeLight * 0.45f).WithAlpha(1f), model.Name + " BrakeLight");
         brakeMaterial.SetColor(Material.EmissionColorProperty, Palette.BrakeLightGlow);
 
-        Transform steeringWheel = BuildBody(root, model, layout, brakeMaterial);
+        BusLamps lamps = root.AddComponent<BusLamps>();
+        Transform steeringWheel = BuildBody(root, model, layout, brakeMaterial, lamps);
         BuildDriver(root, model, layout);
         BuildCamRig(root, model, layout);
         List<PhysicsWheel> wheels = BuildWheels(root, model);
@@ -158,9 +165,11 @@ public static class BusTemplates
         BuildWaypoints(root, model);
 
         root.AddComponent<ParkChecker>();
+        root.AddComponent<SignalSelfCancel>();
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
-        DashboardBuilder.Build(root, root.transform);
+        // In a level the binding table drives the dashboard's commands (see DesktopControls).
+        DashboardBuilder.Build(root, root.transform).useKeys = false;
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
         drive.maxAngle = model.MaxAngle;
@@ -182,7 +191,7 @@ public static class BusTemplates
     // ---- Body ----
 
     /// <summary>Builds "Body" with the shell, lights and mirrors; returns the steering-wheel model.</summary>
-    private static Transform BuildBody(SceneObject root, BusModel model, Layout l, Material brakeMaterial)
+    private static Transform BuildBody(SceneObject root, BusModel model, Layout l, Material brakeMaterial, BusLamps lamps)
     {
         // The driver's look point starts by turning towards "Body", so the body's origin lies on that line of sight.
         var body = new SceneObject("Body", root);
@@ -210,9 +219,7 @@ public static class BusTemplates
         b.Box(new Vector3(0f, (BeltLine + WindowTop) * 0.5f, fz), new Vector3(model.Width - 0.2f, WindowTop - BeltLine, 0.04f), Palette.BusWindow, WindscreenMaterial.Value);
         foreach (int side in new[] { -1, 1 })
         {
-            b.Box(new Vector3(side * (hw - 0.05f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(0.1f, WindowTop - BeltLine, Wall), model.BodyColor, paint);
-            b.Box(new Vector3(side * (hw - 0.3f), 0.72f, hl + 0.02f), new Vector3(0.36f, 0.16f, 0.04f), Palette.HeadLight, lamp);
-            b.Box(new Vector3(side * (hw - 0.07f), 0.72f, hl + 0.02f), new Vector3(0.12f, 0.12f, 0.04f), Palette.Indicator, lamp);
+            b.Box(new Vector3(side * (hw - PillarWidth * 0.5f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(PillarWidth, WindowTop - BeltLine, Wall), Palette.BusTrim, paint);
             // Wipers resting on the windscreen's lower edge.
             b.Box(new Vector3(side * 0.45f, BeltLine + 0.07f, hl + 0.015f), new Vector3(0.7f, 0.03f, 0.02f), Palette.BusTrim, paint);
         }
@@ -230,7 +237,6 @@ public static class BusTemplates
         foreach (int side in new[] { -1, 1 })
         {
             b.Box(new Vector3(side * (hw - 0.075f), (rearWindowBottom + rearWindowTop) * 0.5f, rz), new Vector3(0.15f, rearWindowTop - rearWindowBottom, Wall), model.BodyColor, paint);
-            b.Box(new Vector3(side * (hw - 0.16f), 1.28f, -hl - 0.02f), new Vector3(0.2f, 0.1f, 0.04f), Palette.Indicator, lamp);
         }
         b.Box(new Vector3(0f, (rearWindowTop + roofY) * 0.5f, rz), new Vector3(model.Width, roofY - rearWindowTop, Wall), model.BodyColor, paint);
         b.Box(new Vector3(0f, 0.41f, -hl - 0.05f), new Vector3(model.Width + 0.04f, 0.26f, 0.14f), Palette.BusTrim, paint);
@@ -259,10 +265,92 @@ public static class BusTemplates
             brakes.Box(new Vector3(side * (hw - 0.17f), model.Height - 0.2f, -hl - 0.02f), new Vector3(0.2f, 0.06f, 0.03f), Color.white, brakeMaterial);
         }
         brakes.Build(shell, "BrakeLights");
+        BuildLamps(shell, body, model, lamps);
 
         Transform steeringWheel = BuildSteering(shell, l, paint);
         BuildMirrors(body, model, l, paint);
         return steeringWheel;
+    }
+
+    /// <summary>
+    /// Signal lamps front and rear on each side, the headlamps, and the pool of light ahead; each group shares
+    /// one material of its own, dull when off, glowing when lit.
+    /// </summary>
+    private static void BuildLamps(SceneObject shell, SceneObject body, BusModel model, BusLamps lamps)
+    {
+        float hw = model.Width * 0.5f;
+        float hl = model.Length * 0.5f;
+        lamps.leftSignalMaterial = LampGlass(Palette.Indicator, model.Name + " SignalLeft");
+        lamps.rightSignalMaterial = LampGlass(Palette.Indicator, model.Name + " SignalRight");
+        lamps.headlightMaterial = LampGlass(Palette.HeadLight, model.Name + " Headlamps");
+        foreach ((int side, Material m, string name) in new[] { (-1, lamps.leftSignalMaterial, "SignalsLeft"), (1, lamps.rightSignalMaterial, "SignalsRight") })
+        {
+            var signals = new GeometryBatch();
+            signals.Box(new Vector3(side * (hw - 0.07f), 0.72f, hl + 0.02f), new Vector3(0.12f, 0.12f, 0.04f), Color.white, m);
+            signals.Box(new Vector3(side * (hw - 0.16f), 1.28f, -hl - 0.02f), new Vector3(0.2f, 0.1f, 0.04f), Color.white, m);
+            // A repeater on the flank, seen from the side views and the mirrors.
+            signals.Box(new Vector3(side * (hw + 0.012f), 0.95f, hl - 1.2f), new Vector3(0.02f, 0.08f, 0.2f), Color.white, m);
+            signals.Build(shell, name);
+        }
+        var head = new GeometryBatch();
+        foreach (int side in new[] { -1, 1 })
+        {
+            head.Box(new Vector3(side * (hw - 0.3f), 0.72f, hl + 0.02f), new Vector3(0.36f, 0.16f, 0.04f), Color.white, lamps.headlightMaterial);
+        }
+        head.Build(shell, "Headlamps");
+
+        // The pool of light: a soft-edged patch just above the road, from the bumper to about 20 m ahead.
+        // On the bus's root, not the body, so it never leans with the body.
+        var beam = new SceneObject("HeadlightBeam", body.transform.parent!.sceneObject);
+        beam.transform.localPosition = new Vector3(0f, 0.04f, hl + BeamLength * 0.5f + 0.4f);
+        MeshRenderer beamRenderer = beam.AddComponent<MeshRenderer>();
+        beamRenderer.mesh = BeamMesh.Value;
+        beamRenderer.sharedMaterial = BeamMaterial.Value;
+        beamRenderer.castShadows = false;
+        beam.SetActive(false);
+        lamps.beam = beam;
+    }
+
+    private const float BeamLength = 20f;
+    private const float BeamWidth = 7f;
+
+    private static readonly Lazy<Mesh> BeamMesh = new(() => Mesh.Plane(BeamWidth, BeamLength));
+
+    private static readonly Lazy<Material> BeamMaterial = new(() => new Material(Palette.HeadLight.WithAlpha(0.99f), "HeadlightBeam")
+    {
+        unlit = true,
+        mainTexture = BeamTexture(),
+    });
+
+    /// <summary>A warm glow, brightest just ahead of the bumper, fading to the sides and into the distance.</summary>
+    private static PixelTexture BeamTexture()
+    {
+        const int w = 32, h = 64;
+        var tex = new PixelTexture("HeadlightBeam", w, h);
+        for (int y = 0; y < h; y++)
+        {
+            // Row 0 is the far end of the patch.
+            float along = 1f - (y / (h - 1f));
+            for (int x = 0; x < w; x++)
+            {
+                float across = MathF.Abs((x / (w - 1f)) * 2f - 1f);
+                // The cone widens with distance, and its light falls off.
+                float spread = 0.45f + 0.55f * along;
+                float side = MathX.Clamp01(1f - across / spread);
+                float reach = MathX.Clamp01(along < 0.08f ? along / 0.08f : 1f - (along - 0.08f) / 0.92f);
+                float a = 0.42f * side * side * (0.35f + 0.65f * reach);
+                tex.SetPixel(x, y, Color.white.WithAlpha(a));
+            }
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Material LampGlass(Color lit, string name)
+    {
+        var m = new Material((lit * 0.45f).WithAlpha(1f), name) { unlit = true };
+        m.SetColor(Material.EmissionColorProperty, lit * 0.8f);
+        return m;
     }
 
     /// <summary>One side wall: skirt and belt with wheel arches, windows between pillars, and the door openings on the right.</summary>
@@ -519,8 +607,13 @@ public static class BusTemplates
         SceneObject driverPoint = Point(rig, DriftCamera.DriverPointName, l.Eye);
         driverPoint.transform.localRotation = Rotation.Euler(DriverPitch, 0f, 0f);
         driverPoint.AddComponent<RotateCamera>().driverCamera = true;
-        Point(rig, DriftCamera.LeftPointName, new Vector3(-6.5f, 3.2f, 3f));
-        Point(rig, DriftCamera.RightPointName, new Vector3(5.5f, 3.4f, 3f));
+        // Beside and behind the bus, looking ahead along its flank: the bus's side and the road next to it.
+        float hw = model.Width * 0.5f;
+        foreach ((string name, int side) in new[] { (DriftCamera.LeftPointName, -1), (DriftCamera.RightPointName, 1) })
+        {
+            SceneObject point = Point(rig, name, new Vector3(side * (hw + 2.6f), 3.3f, -hl - 1.5f));
+            Point(point, DriftCamera.LookAtTargetName, new Vector3(-side * 1.4f, -2.3f, model.Length + 16f));
+        }
         Point(rig, DriftCamera.FrontPointName, new Vector3(-2f, 2.6f, hl + 7f));
     }
 
@@ -691,7 +784,8 @@ public static class BusTemplates
         {
             DriverX = -model.Width * 0.5f + 0.62f;
             DriverZ = model.Length * 0.5f - 1.25f;
-            Eye = new Vector3(DriverX, model.FloorHeight + EyeAboveFloor, DriverZ);
+            // Leaning a little forward and in from the seat, so the corner pillar sits wide of the left lanes ahead.
+            Eye = new Vector3(DriverX + EyeInFromSeat, model.FloorHeight + EyeAboveFloor, DriverZ + EyeAheadOfSeat);
             SteeringCenter = new Vector3(DriverX, Eye.Y - 0.6f, DriverZ + 0.6f);
             float pitch = DriverPitch * MathX.Deg2Rad;
             BodyOrigin = Eye + new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * 12f;

@@ -165,7 +165,7 @@ public static class DashboardBuilder
         // The digital read-outs sit in the open foot of each dial, under the hub.
         RectTransform speed = Dial("SpeedDial", p, new Vector2(-dialX, 0f), DialDiameter, 6, 4, DialArc, 0, 20, -1f, out gui.speedPointer);
         gui.speedTxt = Label(Place("SpeedText", speed.transform, Center, Center, new Vector2(-6f, -50f), new Vector2(78f, 34f)), "    0", 30, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
-        Caption(speed.transform, "Unit", SpeedUnit(), new Vector2(0f, -78f), 15);
+        gui.speedUnitTxt = Caption(speed.transform, "Unit", SpeedUnit(), new Vector2(0f, -78f), 15);
 
         RectTransform rpm = Dial("RpmDial", p, new Vector2(dialX, 0f), DialDiameter, 10, 2, DialArc, 0, 1, 0.8f, out gui.enginePointer);
         gui.engineTxt = Label(Place("RpmText", rpm.transform, Center, Center, new Vector2(0f, -50f), new Vector2(90f, 34f)), "0", 26, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
@@ -231,7 +231,7 @@ public static class DashboardBuilder
         RectTransform trip = Place("Trip", t, Center, Center, new Vector2(-26f, -86f), new Vector2(200f, 30f));
         gui.tripRollDigit = Drums("Odometer", trip.transform, new Vector2(0f, 0f), new Vector2(17f, 27f),
             new[] { 0.01f, 0.001f, 0.0001f, 0.00001f, 0.000001f }, continuousLowest: false, Palette.TextLight, Palette.DashDrum, decimalDrums: 1);
-        Caption(trip.transform, "Unit", "km", new Vector2(72f, -1f), 15);
+        gui.tripUnitTxt = Caption(trip.transform, "Unit", "km", new Vector2(72f, -1f), 15);
         RectTransform wheel = Place("Wheel", trip.transform, Center, Center, new Vector2(-68f, 0f), new Vector2(22f, 22f));
         Picture(wheel, Sprites.Gear(64), Palette.TextMuted);
         PointerIndicator tripWheel = wheel.sceneObject.AddComponent<PointerIndicator>();
@@ -315,6 +315,7 @@ public static class DashboardBuilder
         gui.fuelFlowTxt = TextRow(t, "FuelFlow", "FLOW", ref y, step);
         gui.headingTxt = TextRow(t, "Heading", "HEADING", ref y, step);
         gui.tripTxt = TextRow(t, "Trip", "TRIP m", ref y, step);
+        gui.tripLabelTxt = gui.tripTxt.transform.parent!.Find("Label")!.sceneObject.GetComponent<Text>();
         gui.carGTxt = TextRow(t, "CarG", "G", ref y, step);
 
         // Sideways and fore-and-aft G side by side on the last row.
@@ -541,7 +542,7 @@ public static class DashboardBuilder
         glow.colors = new List<Color> { img.color, DialNight.WithAlpha(img.color.a) };
     }
 
-    private static void Caption(Transform parent, string name, string text, Vector2 position, int size) =>
+    private static Text Caption(Transform parent, string name, string text, Vector2 position, int size) =>
         Label(Place(name, parent, Center, Center, position, new Vector2(110f, size + 6f)), text, size, Palette.TextMuted, TextAnchor.MiddleCenter);
 
     private static string SpeedUnit() =>

@@ -54,7 +54,7 @@ public static class DashboardSounds
 
     public static AudioClip relay => RelayClip.Value;
 
-    /// <summary>One tick and one tock of the indicator relay, 0.8 s, made to loop.</summary>
+    /// <summary>One tick and one tock of the indicator relay, one blink period long, played at each blink.</summary>
     public static AudioClip tick => TickClip.Value;
 
     public static AudioClip selector => SelectorClip.Value;
@@ -75,10 +75,11 @@ public static class DashboardSounds
 
     private static AudioClip MakeTick()
     {
-        // Tick at the start, a softer, lower tock halfway: the clip is the blink period.
-        float[] loop = Synth.Silence(0.8f);
+        // Tick as the lamp lights, a softer, lower tock as it goes dark: the clip is one blink period.
+        float period = 1f / AutomotiveGUI.BlinkHz;
+        float[] loop = Synth.Silence(period);
         loop = loop.Overlay(Relay(1900f, 41, 0.6f), 0f);
-        loop = loop.Overlay(Relay(1300f, 43, 0.45f), 0.4f);
+        loop = loop.Overlay(Relay(1300f, 43, 0.45f), period * 0.5f);
         return loop.ToClip("dashTick");
     }
 

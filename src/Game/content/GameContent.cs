@@ -8,17 +8,26 @@ namespace BusGame.Game;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Developer tools are placed in the scenes when the game runs with --debug.</summary>
-    public static bool DebugMode { get; private set; }
+    /// <summary>The options of the current scene; the defaults in a scene that was not given any.</summary>
+    public static GameOptions Options => SceneSingletons.Of<GameOptions>() ?? GameOptions.Default;
 
-    public static SceneRegistry CreateScenes(HostOptions options)
+    /// <summary>Developer tools are placed in the scenes when the game runs with debug on.</summary>
+    public static bool DebugMode => Options.Debug;
+
+    public static SceneRegistry CreateScenes(GameOptions options)
     {
-        DebugMode = options.Debug;
         var scenes = new SceneRegistry();
-        scenes.Register(StartScene.Name, StartScene.Build);
-        scenes.Register(MenuScenes.BusSelectName, MenuScenes.BuildBusSelect);
-        scenes.Register(MenuScenes.VehicleMenuName, MenuScenes.BuildVehicleMenu);
-        scenes.Register(GameScene.Name, GameScene.Build);
+        scenes.Register(StartScene.Name, WithOptions(options, StartScene.Build));
+        scenes.Register(MenuScenes.BusSelectName, WithOptions(options, MenuScenes.BuildBusSelect));
+        scenes.Register(MenuScenes.VehicleMenuName, WithOptions(options, MenuScenes.BuildVehicleMenu));
+        scenes.Register(GameScene.Name, WithOptions(options, GameScene.Build));
         return scenes;
     }
+
+    /// <summary>A scene builder that first hands the new scene its options, so what it builds can read them.</summary>
+    public static Action WithOptions(GameOptions options, Action build) => () =>
+    {
+        (Engine.Current ?? throw new InvalidOperationException("No engine is building a scene.")).Singletons.Set(options);
+        build();
+    };
 }

@@ -23,7 +23,12 @@ public sealed class AutomotiveGUI : Component
     public const int TickSound = 6;
     public const int SelectorSound = 7;
 
-    public static AutomotiveGUI? current;
+    /// <summary>The dashboard of the current scene that the keys and messages reach.</summary>
+    public static AutomotiveGUI? current
+    {
+        get => SceneSingletons.Of<AutomotiveGUI>();
+        set => Engine.Current?.Singletons.Set(value);
+    }
 
     // References set by the scene; each may be left unset.
     public Transform? car;
@@ -58,6 +63,14 @@ public sealed class AutomotiveGUI : Component
     public Text? speedTxt;
     public Text? gearTxt;
     public Text? tripTxt;
+
+    // The unit captions: under the speed dial, beside the trip drums, and the data console's trip row.
+    public Text? speedUnitTxt;
+    public Text? tripUnitTxt;
+    public Text? tripLabelTxt;
+
+    /// <summary>Distances read out in miles (drums) and yards (console) instead of kilometres and metres.</summary>
+    public bool miles;
     public Text? carGTxt;
     public Text? horizontalCarGTxt;
     public Text? forwardCarGTxt;
@@ -77,8 +90,7 @@ public sealed class AutomotiveGUI : Component
     /// <summary>The cluster's rules and values; the design's names below forward to it.</summary>
     public readonly DashboardModel model = new();
 
-    // Settings, lamp flags and read-outs of the model. The rpm read-out's name is the cluster's own, so it
-    // hides the component's engine handle here.
+    // Settings, lamp flags and read-outs of the model.
     public bool useHeading { get => model.useHeading; set => model.useHeading = value; }
     public float headingAmplitude { get => model.headingAmplitude; set => model.headingAmplitude = value; }
     public float headingOffSet { get => model.headingOffSet; set => model.headingOffSet = value; }
@@ -141,7 +153,7 @@ public sealed class AutomotiveGUI : Component
     public float speed { get => model.speed; set => model.speed = value; }
     public float trip { get => model.trip; set => model.trip = value; }
     public float heading { get => model.heading; set => model.heading = value; }
-    public new float engine { get => model.engine; set => model.engine = value; }
+    public float engine { get => model.engine; set => model.engine = value; }
     public float fuel { get => model.fuel; set => model.fuel = value; }
     public float fuelFlow { get => model.fuelFlow; set => model.fuelFlow = value; }
     public float temperature { get => model.temperature; set => model.temperature = value; }
@@ -248,6 +260,42 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
+    public const float MetresPerMile = 1609.344f;
+    public const float MetresPerYard = 0.9144f;
+
+    /// <summary>
+    /// Every unit caption and distance read-out follows the player's unit at once. The dial needs nothing
+    /// more: the bus hands it the speed amplitude of its unit every step. The trip keeps counting metres.
+    /// </summary>
+    public void setUnits(bool useMiles)
+    {
+        miles = useMiles;
+        if (speedUnitTxt != null)
+        {
+            speedUnitTxt.text = useMiles ? "mph" : "km/h";
+        }
+        if (tripUnitTxt != null)
+        {
+            tripUnitTxt.text = useMiles ? "mi" : "km";
+        }
+        if (tripLabelTxt != null)
+        {
+            tripLabelTxt.text = useMiles ? "TRIP yd" : "TRIP m";
+        }
+        // The drums and the console show the next value in the new unit.
+        tripShown = default;
+        ShowTrip();
+    }
+
+    private void ShowTrip()
+    {
+        // The drums count kilometres of metres; in miles they count thousandths of a mile instead.
+        float drums = miles ? trip * 1000f / MetresPerMile : trip;
+        tripRollDigit?.setValue(drums);
+        tripPointer?.setValue(drums);
+        tripShown.Show(tripTxt, miles ? trip / MetresPerYard : trip, "0", 5);
+    }
+
     // Turn signals and hazard flasher.
 
     public void toogleLeftSignal() => turnLeftIsOn = !turnLeftIsOn;
@@ -312,7 +360,7 @@ public sealed class AutomotiveGUI : Component
 
     public void ResetHud()
     {
-        current = this;
+        sceneEngine.Singletons.Set(this);
         if (mapCamObj != null && mapCamScript != null)
         {
             mapCamScript.toObj = car?.sceneObject;
@@ -352,7 +400,7 @@ public sealed class AutomotiveGUI : Component
             return;
         }
         isActive = false;
-        current = null;
+        sceneEngine.Singletons.Set<AutomotiveGUI>(null);
         DisplayMsg.show("Hud Disabled", MessageSeconds);
     }
 
@@ -380,10 +428,7 @@ public sealed class AutomotiveGUI : Component
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        sceneEngine.Singletons.Release(this);
         // A map camera taken off the bus would otherwise stay behind, following nothing.
         if (detachedMapCam && mapCamObj != null)
         {
@@ -415,9 +460,7 @@ public sealed class AutomotiveGUI : Component
         }
         if (useTrip)
         {
-            tripRollDigit?.setValue(trip);
-            tripPointer?.setValue(trip);
-            tripShown.Show(tripTxt, trip, "0", 5);
+            ShowTrip();
         }
         if (useEngine)
         {
@@ -461,8 +504,8 @@ public sealed class AutomotiveGUI : Component
         StepHeadlights();
         StepWarningLamp(temperatureLight, temperatureIsOn, "Engine Overheating");
         StepTurnSignals();
-        StepTicking();
         StepHazard();
+        StepBlink();
     }
 
     private bool Computing
@@ -621,26 +664,59 @@ public sealed class AutomotiveGUI : Component
         }
     }
 
-    private void StepTicking()
+    /// <summary>Signal lamps blink this many times a second, on the dashboard, the buttons and the bus alike.</summary>
+    public const float BlinkHz = 1.5f;
+
+    private float blinkStart;
+    private bool wasSignalling;
+    private bool wasLit;
+
+    /// <summary>Whether a signal or the hazard is on and in the lit half of its blink.</summary>
+    public bool signalLit { get; private set; }
+
+    /// <summary>The lit half comes first, so a signal lights the moment it is switched on.</summary>
+    public static bool BlinkLit(float secondsOn) => secondsOn >= 0f && (secondsOn * BlinkHz) % 1f < 0.5f;
+
+    // The lamps blink by their glow while their flag shows them; each lit half starts with the relay's tick.
+    private void StepBlink()
     {
-        AudioSource? source = SndPlayer.current?.som;
-        if (source == null)
-        {
-            return;
-        }
         bool signalling = flasherIsOn || turnLeftIsOn || turnRightIsOn;
-        if (signalling && source.clip == null)
+        if (signalling && !wasSignalling)
         {
-            List<AudioClip?> sounds = SndPlayer.current!.sounds;
-            if (TickSound < sounds.Count && sounds[TickSound] != null)
+            blinkStart = Time.time;
+        }
+        wasSignalling = signalling;
+        signalLit = signalling && BlinkLit(Time.time - blinkStart);
+        Glow(turnLeftLight, signalLit);
+        Glow(turnRightLight, signalLit);
+
+        AudioSource? source = SndPlayer.current?.som;
+        if (source != null)
+        {
+            if (signalLit && !wasLit)
             {
-                source.clip = sounds[TickSound];
-                source.Play();
+                List<AudioClip?> sounds = SndPlayer.current!.sounds;
+                if (TickSound < sounds.Count && sounds[TickSound] != null)
+                {
+                    source.loop = false;
+                    source.clip = sounds[TickSound];
+                    source.Play();
+                }
+            }
+            else if (!signalling && source.clip != null)
+            {
+                source.Stop();
+                source.clip = null;
             }
         }
-        else if (!signalling && source.clip != null)
+        wasLit = signalLit;
+    }
+
+    private static void Glow(SceneObject? lamp, bool lit)
+    {
+        if (lamp != null && lamp.GetComponent<Image>() is { } image)
         {
-            source.clip = null;
+            image.enabled = lit;
         }
     }
 

@@ -18,14 +18,28 @@ public sealed class DebugTools : Component
     public int awakeFrameRate = 60;
     public int superSize = 2;
 
-    /// <summary>The frame-rate cap asked for; −1 means none. The window host applies it when it supports a cap.</summary>
-    public static int targetFrameRate { get; private set; } = -1;
+    /// <summary>The frame-rate cap the current scene asked for; −1 means none. The window host applies it when it supports a cap.</summary>
+    public static int targetFrameRate
+    {
+        get => Requests?.targetFrameRate ?? -1;
+        private set => Ask().targetFrameRate = value;
+    }
 
-    /// <summary>Whether the cursor was asked to be locked and hidden.</summary>
-    public static bool cursorLocked { get; private set; }
+    /// <summary>Whether the current scene asked for the cursor to be locked and hidden.</summary>
+    public static bool cursorLocked
+    {
+        get => Requests?.cursorLocked ?? false;
+        private set => Ask().cursorLocked = value;
+    }
 
-    /// <summary>The file of the last screenshot asked for, if any.</summary>
-    public static string? lastScreenshot { get; private set; }
+    /// <summary>The file of the last screenshot the current scene asked for, if any.</summary>
+    public static string? lastScreenshot
+    {
+        get => Requests?.lastScreenshot;
+        private set => Ask().lastScreenshot = value;
+    }
+
+    private static HostRequests? Requests => SceneSingletons.Of<HostRequests>();
 
     /// <summary>The next cap in the cycle 60, 120, none, 15, 30; any other value is kept.</summary>
     public static int NextFrameRate(int rate) => rate switch
@@ -71,7 +85,7 @@ public sealed class DebugTools : Component
         }
         if (Input.GetKeyDown(Key.F1))
         {
-            engine.Services.Quit();
+            sceneEngine.Services.Quit();
         }
         if (Input.GetKeyDown(Key.F7))
         {
@@ -120,11 +134,30 @@ public sealed class DebugTools : Component
     {
         string name = ScreenshotName(now);
         // Next to the stored preferences when they live in a folder, else under the working folder.
-        string folder = engine.Preferences.Storage is JsonFilePreferencesStorage files
+        string folder = sceneEngine.Preferences.Storage is JsonFilePreferencesStorage files
             ? Path.Combine(files.Directory, ScreenshotFolder)
             : ScreenshotFolder;
         lastScreenshot = Path.Combine(folder, name);
         ScreenCapture.CaptureScreenshot(lastScreenshot, superSize);
         Log.Info("Screenshot_" + now.ToString("yyyyMMdd-hhmmss-MS-fff", CultureInfo.InvariantCulture) + ".png");
+    }
+
+    private static HostRequests Ask()
+    {
+        HostRequests? r = Requests;
+        if (r == null)
+        {
+            r = new HostRequests();
+            Engine.Current?.Singletons.Set(r);
+        }
+        return r;
+    }
+
+    /// <summary>What the developer keys asked of the window host in this scene.</summary>
+    private sealed class HostRequests
+    {
+        public int targetFrameRate = -1;
+        public bool cursorLocked;
+        public string? lastScreenshot;
     }
 }

@@ -8,7 +8,12 @@ namespace BusGame.Game;
 /// </summary>
 public sealed class DisplayMsg : Component
 {
-    public static DisplayMsg? current;
+    /// <summary>The message display of the current scene that the static calls reach.</summary>
+    public static DisplayMsg? current
+    {
+        get => SceneSingletons.Of<DisplayMsg>();
+        set => Engine.Current?.Singletons.Set(value);
+    }
 
     public Text? msgTxt;
     public string? lastTimedMsg;
@@ -76,15 +81,12 @@ public sealed class DisplayMsg : Component
     {
         if (sceneObject.activeInHierarchy)
         {
-            current = this;
+            sceneEngine.Singletons.Set(this);
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (current == this)
-        {
-            current = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 }

@@ -22,6 +22,16 @@ public abstract class FlashEffect : Component
     public AudioClip? flashSnd;
     public float volume = 1f;
 
+    /// <summary>
+    /// Counts the pulse from its own start, offset by <see cref="phase"/> (in half pulses), instead of the
+    /// game clock, so it can keep step with lamps that blink from the moment they are switched on.
+    /// </summary>
+    public bool fromStart;
+
+    public float phase;
+
+    private float startTime;
+
     private float totalTime;
     private float randomTime;
     private Sequence? flashSequence;
@@ -77,6 +87,7 @@ public abstract class FlashEffect : Component
             randomTime = secondsRand * GameRandom.Range(-1f, 1f);
         }
         isFlashing = true;
+        startTime = Time.time;
         yield return Wait.Frame;
 
         if (indexSnd != 0)
@@ -90,7 +101,7 @@ public abstract class FlashEffect : Component
 
         while (isFlashing)
         {
-            float ts = Time.time * speed;
+            float ts = fromStart ? ((Time.time - startTime) * speed) + phase : Time.time * speed;
             float r = MathX.Clamp(ts - (MathF.Floor(ts / 2f) * 2f), 0f, 2f);
             float t = 1f - MathF.Abs(r - 1f);
             SetAll(Mix(normalColor, flashColor, t));

@@ -9,7 +9,12 @@ namespace BusGame.Game;
 /// </summary>
 public sealed class SndPlayer : Component
 {
-    public static SndPlayer? current;
+    /// <summary>The sound player of the current scene that the static calls reach.</summary>
+    public static SndPlayer? current
+    {
+        get => SceneSingletons.Of<SndPlayer>();
+        set => Engine.Current?.Singletons.Set(value);
+    }
 
     public AudioSource? som;
     public bool isMaster = true;
@@ -66,7 +71,7 @@ public sealed class SndPlayer : Component
     {
         if (sceneObject.activeInHierarchy && (current == null || isMaster))
         {
-            current = this;
+            sceneEngine.Singletons.Set(this);
         }
         if (playOnEnable)
         {
@@ -77,10 +82,7 @@ public sealed class SndPlayer : Component
     protected override void OnDestroyed()
     {
         // A player left over from an earlier scene must not keep the next scene's players from taking over.
-        if (current == this)
-        {
-            current = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     private void PlayOwn(int index)

@@ -10,8 +10,6 @@ namespace BusGame.Game;
 /// </summary>
 public partial class GameManager : Component
 {
-    private static GameManager? instance;
-
     /// <summary>The fine charged by the police scene.</summary>
     public const int PoliceFine = 100;
 
@@ -46,6 +44,7 @@ public partial class GameManager : Component
     public int loadedPassengers;
     public BusStop? currentBusStop;
 
+    /// <summary>The driving interface under "Canvas"; null in the vehicle menu, whose canvas is the shop's.</summary>
     public Transform? canvas;
     public Transform? levelEndWindow;
     public Transform? topPanel;
@@ -91,18 +90,13 @@ public partial class GameManager : Component
     private Engine? focusSource;
 
     /// <summary>The game controller of the current scene.</summary>
-    public static GameManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static GameManager? ins => SceneSingletons.Of<GameManager>();
 
     protected override void OnCreate()
     {
         Log.enabled = false;
         Engine.Current?.Services.SetScreenNeverSleeps();
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
@@ -115,10 +109,7 @@ public partial class GameManager : Component
         {
             focusSource.FocusChanged -= OnFocusChanged;
         }
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
 
@@ -177,7 +168,10 @@ public partial class GameManager : Component
 
     private static void SetShown(Transform? t, bool shown) => t?.sceneObject.SetActive(shown);
 
-    private static Text? FindText(Transform? root, string path) => root?.Find(path)?.GetComponent<Text>();
+    /// <summary>An interface element under <paramref name="root"/>; a missing one is an engine fault.</summary>
+    private static Transform? Ui(Transform? root, string path) => UiWiring.Find(root, path);
+
+    private static Text? FindText(Transform? root, string path) => UiWiring.Get<Text>(root, path);
 
     private static void SetText(Transform? root, string path, string value)
     {
@@ -197,17 +191,7 @@ public partial class GameManager : Component
         }
     }
 
-    private static void Wire(Transform? root, string path, Action handler)
-    {
-        Button? b = root?.Find(path)?.GetComponent<Button>();
-        b?.onClick.AddListener(handler);
-    }
+    private static void Wire(Transform? root, string path, Action handler) => UiWiring.OnClick(root, path, handler);
 
-    private static void WireSlider(Transform root, string path, Action handler)
-    {
-        Slider? s = root.Find(path)?.GetComponent<Slider>();
-        s?.onValueChanged.AddListener(_ => handler());
-    }
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private static void WireSlider(Transform? root, string path, Action handler) => UiWiring.OnValueChanged(root, path, _ => handler());
 }

@@ -8,8 +8,6 @@ namespace BusGame.Game;
 /// </summary>
 public class SoundManager : Component
 {
-    private static SoundManager? instance;
-
     public AudioClip? hintSound;
     public AudioClip? clickSound;
     public AudioClip? coinSound;
@@ -34,14 +32,9 @@ public class SoundManager : Component
     public AudioSource? interfaceSource;
 
     /// <summary>The sound player of the current scene.</summary>
-    public static SoundManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static SoundManager? ins => SceneSingletons.Of<SoundManager>();
 
-    protected override void OnCreate() => ins = this;
+    protected override void OnCreate() => sceneEngine.Singletons.Set(this);
 
     protected override void OnFirstFrame()
     {
@@ -51,10 +44,7 @@ public class SoundManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     /// <summary>Plays the clip once over whatever the source plays.</summary>
@@ -92,6 +82,4 @@ public class SoundManager : Component
         }
         return interfaceSource;
     }
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -12,49 +12,39 @@ public class LevelManager : Component
     public const int LevelButtonCount = 15;
     public const string LevelButtonPrefix = "LevelButton_";
 
-    private static LevelManager? instance;
-
     public Transform? chapterPanel;
     public Transform? levelPanel;
     public Transform? loadingImage;
 
     /// <summary>The chapter and level screen of the current scene.</summary>
-    public static LevelManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static LevelManager? ins => SceneSingletons.Of<LevelManager>();
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
-        ins = this;
+        sceneEngine.Services.SetScreenNeverSleeps();
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
     {
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
-        chapterPanel = canvas?.Find("ChapterPanel");
-        levelPanel = canvas?.Find("LevelPanel");
-        loadingImage = canvas?.Find("LoadingImage");
+        Transform? canvas = SceneObject.Find(MenuUi.Canvas)?.transform;
+        chapterPanel = MenuUtil.Ui(canvas, MenuUi.Chapters.Root);
+        levelPanel = MenuUtil.Ui(canvas, MenuUi.Levels.Root);
+        loadingImage = MenuUtil.Ui(canvas, MenuUi.Loading.Root);
 
         MenuUtil.SetShown(loadingImage, false);
         MenuUtil.SetShown(levelPanel, false);
         MenuUtil.SetShown(chapterPanel, true);
 
-        MenuUtil.ButtonAt(levelPanel, "CloseButton")?.onClick.AddListener(hideLevelPanel);
-        MenuUtil.ButtonAt(chapterPanel, "CloseButton")?.onClick.AddListener(loadVehicleMenu);
+        MenuUtil.ButtonAt(levelPanel, MenuUi.Levels.Close)?.onClick.AddListener(hideLevelPanel);
+        MenuUtil.ButtonAt(chapterPanel, MenuUi.Chapters.Close)?.onClick.AddListener(loadVehicleMenu);
 
-        Transform? group = levelPanel?.Find("LevelButtons");
+        Transform? group = MenuUtil.Ui(levelPanel, MenuUi.Levels.Buttons);
         if (group != null)
         {
             foreach (Transform child in group.Children())
@@ -69,10 +59,10 @@ public class LevelManager : Component
     public void showLevelPanel(ChapterButton cb)
     {
         ArgumentNullException.ThrowIfNull(cb);
-        Transform? group = levelPanel?.Find("LevelButtons");
+        Transform? group = MenuUtil.Ui(levelPanel, MenuUi.Levels.Buttons);
         for (int i = 1; i <= LevelButtonCount; i++)
         {
-            MenuUtil.SetShown(group?.Find(LevelButtonPrefix + MenuUtil.Number(i)), false);
+            MenuUtil.SetShown(MenuUtil.Ui(group, LevelButtonPrefix + MenuUtil.Number(i)), false);
         }
 
         int button = 1;
@@ -89,7 +79,7 @@ public class LevelManager : Component
 
         if (cb.title.Length > 0)
         {
-            MenuUtil.SetText(levelPanel, "Title", cb.title);
+            MenuUtil.SetText(levelPanel, MenuUi.Levels.Title, cb.title);
         }
         MenuUtil.SetShown(levelPanel, true);
     }
@@ -108,6 +98,4 @@ public class LevelManager : Component
         Scenes.Load(MainMenuManager.VehicleMenuScene);
         MenuUtil.SetShown(loadingImage, true);
     }
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
 }

@@ -43,21 +43,21 @@ public class MainMenuManager : Component
 
     protected override void OnFirstFrame()
     {
-        engine.Services.SetScreenNeverSleeps();
+        sceneEngine.Services.SetScreenNeverSleeps();
         MenuUtil.SetShown(loadingImage, false);
         if (coinsText != null)
         {
             coinsText.text = MenuUtil.Number(StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault));
         }
         var messages = new List<string>();
-        if (engine.Preferences.TakeNotice() is { } notice)
+        if (sceneEngine.Preferences.TakeNotice() is { } notice)
         {
             messages.Add(notice.Message);
         }
-        if (ForArrival.TryGetValue(engine, out List<string>? waiting))
+        if (ForArrival.TryGetValue(sceneEngine, out List<string>? waiting))
         {
             messages.AddRange(waiting);
-            ForArrival.Remove(engine);
+            ForArrival.Remove(sceneEngine);
         }
         if (messages.Count > 0)
         {
@@ -67,7 +67,7 @@ public class MainMenuManager : Component
 
     public void showMessageDialog(string message)
     {
-        Text? text = messageDialog?.Find("Text")?.GetComponent<Text>();
+        Text? text = UiWiring.Get<Text>(messageDialog, MenuUi.Message.Text);
         if (text != null)
         {
             text.text = message;
@@ -109,6 +109,6 @@ public class MainMenuManager : Component
     public void quitGame()
     {
         MenuUtil.PlayClick();
-        engine.Services.Quit();
+        sceneEngine.Services.Quit();
     }
 }

@@ -18,8 +18,6 @@ public class VehicleMenuManager : Component
     /// <summary>Coins a developer's reset leaves the player.</summary>
     public const int ResetCoins = 3000;
 
-    private static VehicleMenuManager? instance;
-
     /// <summary>The button at position i offers bus i: the purchase reads the price by position.</summary>
     public List<BusButton> busButtons = new();
 
@@ -36,39 +34,31 @@ public class VehicleMenuManager : Component
     public int totalCoins;
 
     /// <summary>The bus shop of the current scene.</summary>
-    public static VehicleMenuManager? ins
-    {
-        // A test or tool may drop an engine without ending its scene: never hand out another engine's instance.
-        get => instance != null && instance.IsInEngine(Engine.Current) ? instance : null;
-        private set => instance = value;
-    }
+    public static VehicleMenuManager? ins => SceneSingletons.Of<VehicleMenuManager>();
 
     protected override void OnCreate()
     {
-        engine.Services.SetScreenNeverSleeps();
-        ins = this;
-        canvas ??= SceneObject.Find("Canvas")?.transform;
+        sceneEngine.Services.SetScreenNeverSleeps();
+        sceneEngine.Singletons.Set(this);
+        canvas ??= SceneObject.Find(MenuUi.Canvas)?.transform;
         totalCoins = StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault);
         MenuUtil.Store(StoredKeys.VehiclePurchased(0), 1);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
     {
-        canvas ??= SceneObject.Find("Canvas")?.transform;
+        canvas ??= SceneObject.Find(MenuUi.Canvas)?.transform;
         showCoins();
-        confirmationDialog ??= canvas?.Find("Panel/ConfirmationDialog");
-        messageDialog ??= canvas?.Find("Panel/MessageDialog");
-        MenuUtil.ButtonAt(messageDialog, "OkButton")?.onClick.AddListener(closeMessageDialog);
+        confirmationDialog ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Confirmation);
+        messageDialog ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Message);
+        MenuUtil.ButtonAt(messageDialog, GameUi.Leaf(MenuUi.Shop.MessageOk))?.onClick.AddListener(closeMessageDialog);
         MenuUtil.SetShown(messageDialog, false);
-        loadingImage ??= canvas?.Find("Panel/LoadingImage");
+        loadingImage ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Loading);
         MenuUtil.SetShown(loadingImage, false);
         foreach (BusButton b in busButtons)
         {
@@ -89,17 +79,17 @@ public class VehicleMenuManager : Component
 
     public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
     {
-        MenuUtil.SetText(confirmationDialog, "Text", msg);
-        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.AddListener(yesAction);
-        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.AddListener(noAction);
+        MenuUtil.SetText(confirmationDialog, GameUi.Leaf(MenuUi.Shop.ConfirmationText), msg);
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.Yes))?.onClick.AddListener(yesAction);
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.No))?.onClick.AddListener(noAction);
         MenuUtil.SetShown(confirmationDialog, true);
         MenuUtil.PlayHint();
     }
 
     public void closeConfirmationDialog()
     {
-        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.RemoveAllListeners();
-        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.RemoveAllListeners();
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.Yes))?.onClick.RemoveAllListeners();
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.No))?.onClick.RemoveAllListeners();
         MenuUtil.SetShown(confirmationDialog, false);
         MenuUtil.PlayClick();
     }
@@ -108,7 +98,7 @@ public class VehicleMenuManager : Component
 
     public void showMessageDialog(string msg)
     {
-        MenuUtil.SetText(messageDialog, "Text", msg);
+        MenuUtil.SetText(messageDialog, GameUi.Leaf(MenuUi.Shop.MessageText), msg);
         MenuUtil.SetShown(messageDialog, true);
     }
 
@@ -206,7 +196,5 @@ public class VehicleMenuManager : Component
         updateBusButtons();
     }
 
-    private void showCoins() => MenuUtil.SetText(canvas, "Panel/TotalCoins/Text", MenuUtil.Number(totalCoins));
-
-    private bool IsInEngine(Engine? current) => current != null && engine == current && !sceneObject.destroyed;
+    private void showCoins() => MenuUtil.SetText(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.TotalCoinsText, MenuUtil.Number(totalCoins));
 }

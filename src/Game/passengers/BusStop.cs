@@ -93,7 +93,19 @@ public class BusStop : Component
         }
         if (passengerCount == 0)
         {
+            if (busEntered)
+            {
+                // Still nobody at a served stop: look again later.
+                CallLater(nameof(resetBusStop), GameRandom.Range(120f, 300f));
+            }
             return;
+        }
+        if (busEntered)
+        {
+            // New people wait at a stop the bus has served: it takes the bus again.
+            busEntered = false;
+            passengersLoaded = false;
+            Trigger?.sceneObject.SetActive(true);
         }
         if (passengerPrefabs.Count == 0)
         {
@@ -155,10 +167,19 @@ public class BusStop : Component
 
     public int getPassengerCount() => passengerCount;
 
-    /// <summary>Runs by delayed call a few minutes after the arrival: the stop fills up again.</summary>
+    /// <summary>
+    /// Runs by delayed call a few minutes after the arrival, or when the stop's tile is laid ahead again: the
+    /// stop fills up again once the bus comes near, and then takes the bus again.
+    /// </summary>
     public void resetBusStop()
     {
-        busEntered = false;
+        if (GameManager.ins?.currentBusStop == this)
+        {
+            // Still boarding: try again later.
+            CallLater(nameof(resetBusStop), CheckInterval * 20f);
+            return;
+        }
+        CancelCall(nameof(resetBusStop));
         initialized = false;
     }
 

@@ -19,7 +19,7 @@ public sealed class RoadGenerator : Component
     /// <summary>Zones entered sooner than this after an accepted one are ignored (one passage, one advance).</summary>
     public const float ZoneCooldown = 1f;
 
-    public static RoadGenerator? ins;
+    public static RoadGenerator? ins => SceneSingletons.Of<RoadGenerator>();
 
     /// <summary>The road tiles in road order: the first is the rearmost, the last the frontmost.</summary>
     public List<Transform> tiles = new();
@@ -71,15 +71,12 @@ public sealed class RoadGenerator : Component
 
     protected override void OnCreate()
     {
-        ins = this;
+        sceneEngine.Singletons.Set(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (ins == this)
-        {
-            ins = null;
-        }
+        sceneEngine.Singletons.Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -241,6 +238,14 @@ public sealed class RoadGenerator : Component
         moved.position = new Vector3(front.X, front.Y, front.Z + tileLength);
         tiles.RemoveAt(index);
         tiles.Add(moved);
+        // A served stop laid out ahead again is a new stop for the driver.
+        foreach (BusStop stop in moved.sceneObject.GetComponentsInChildren<BusStop>(true))
+        {
+            if (stop.busEntered)
+            {
+                stop.resetBusStop();
+            }
+        }
         tileIndex = n / 2;
     }
 

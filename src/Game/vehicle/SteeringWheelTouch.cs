@@ -138,7 +138,7 @@ public sealed class SteeringWheelTouch : Component, IPointerDownHandler, IDragHa
 
     private void EnsureCenter()
     {
-        if (rect != null && (engine.Ui.screenWidth != centerScreenWidth || engine.Ui.screenHeight != centerScreenHeight))
+        if (rect != null && (sceneEngine.Ui.screenWidth != centerScreenWidth || sceneEngine.Ui.screenHeight != centerScreenHeight))
         {
             ComputeCenter();
         }
@@ -150,7 +150,7 @@ public sealed class SteeringWheelTouch : Component, IPointerDownHandler, IDragHa
         {
             return;
         }
-        engine.Ui.UpdateLayout();
+        sceneEngine.Ui.UpdateLayout();
         Span<Vector3> c = stackalloc Vector3[4];
         rect.GetWorldCorners(c);
         float left = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
@@ -158,7 +158,7 @@ public sealed class SteeringWheelTouch : Component, IPointerDownHandler, IDragHa
         float bottom = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
         float top = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
         centerPoint = new Vector2(left + (right - left) / 2f, top - (top - bottom) / 2f);
-        centerScreenWidth = engine.Ui.screenWidth;
-        centerScreenHeight = engine.Ui.screenHeight;
+        centerScreenWidth = sceneEngine.Ui.screenWidth;
+        centerScreenHeight = sceneEngine.Ui.screenHeight;
     }
 }

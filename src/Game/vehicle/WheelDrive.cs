@@ -126,6 +126,7 @@ public sealed class WheelDrive : Component
         {
             maxSpeed = defaultMaxSpeed * MphFactor;
         }
+        automotiveGUI?.setUnits(speedDisplay == mph);
 
         m_Wheels = GetComponentsInChildren<PhysicsWheel>(true);
         for (int i = 0; i < m_Wheels.Count; i++)
@@ -204,7 +205,7 @@ public sealed class WheelDrive : Component
         input.gasInputMobile,
         input.brakeInputMobile,
         input.steeringInputMobile,
-        Input.GetAxis("Horizontal"),
+        input.keyboardSteering,
         input.gear,
         gm.gameState,
         gm.loadingPassengers,
@@ -387,6 +388,7 @@ public sealed class WheelDrive : Component
     {
         speedDisplay = display;
         maxSpeed = display == mph ? defaultMaxSpeed * MphFactor : defaultMaxSpeed;
+        automotiveGUI?.setUnits(display == mph);
     }
 
     /// <summary>Boarding starts: the closed doors disappear.</summary>

@@ -1,103 +1,49 @@
 namespace BusGame.Platform;
 
 /// <summary>
-/// Master volume and mute over every source (backends apply them to what they play), a volume per
-/// <see cref="AudioChannel"/> (sources apply it), and the hold that pauses the game's sounds while the game
-/// is held: every enabled source that does not ignore the hold freezes its voices and resumes them after.
+/// The current engine's master volume and mute, channel volumes and hold (see <see cref="Mixer"/>); backends
+/// apply the master to what they play, sources the channels and the hold.
 /// </summary>
 public static class AudioMixer
 {
-    private static readonly float[] channels = { 1f, 1f, 1f };
-    private static readonly List<AudioSource> sources = new();
-    private static float master = 1f;
-    private static bool held;
-    private static bool focusLost;
+    private static Mixer Now => Engine.Current?.Mixer ?? Mixer.Detached;
 
     /// <summary>0..1.</summary>
     public static float masterVolume
     {
-        get => master;
-        set => master = Clamp01(value);
+        get => Now.masterVolume;
+        set => Now.masterVolume = value;
     }
 
-    public static bool muted { get; set; }
+    public static bool muted
+    {
+        get => Now.muted;
+        set => Now.muted = value;
+    }
 
     /// <summary>What the device multiplies every voice by.</summary>
-    public static float effectiveVolume => muted ? 0f : master;
+    public static float effectiveVolume => Now.effectiveVolume;
 
     /// <summary>Set by the game while it is held (pause, settings); interface sources that ignore the hold play on.</summary>
     public static bool gameSoundsHeld
     {
-        get => held;
-        set
-        {
-            if (value == held)
-            {
-                return;
-            }
-            held = value;
-            Changed();
-        }
+        get => Now.gameSoundsHeld;
+        set => Now.gameSoundsHeld = value;
     }
 
     /// <summary>Set by the engine while its window has lost the focus.</summary>
     public static bool focusHeld
     {
-        get => focusLost;
-        set
-        {
-            if (value == focusLost)
-            {
-                return;
-            }
-            focusLost = value;
-            Changed();
-        }
+        get => Now.focusHeld;
+        set => Now.focusHeld = value;
     }
 
     /// <summary>Whether the game's sounds stand still now, for either reason.</summary>
-    public static bool holding => held || focusLost;
+    public static bool holding => Now.holding;
 
-    public static float ChannelVolume(AudioChannel channel) => channels[(int)channel];
+    public static float ChannelVolume(AudioChannel channel) => Now.ChannelVolume(channel);
 
-    public static void SetChannelVolume(AudioChannel channel, float volume)
-    {
-        float v = Clamp01(volume);
-        if (channels[(int)channel] == v)
-        {
-            return;
-        }
-        channels[(int)channel] = v;
-        Changed();
-    }
+    public static void SetChannelVolume(AudioChannel channel, float volume) => Now.SetChannelVolume(channel, volume);
 
-    private static void Changed()
-    {
-        foreach (AudioSource s in sources.ToArray())
-        {
-            s.OnMixerChanged();
-        }
-    }
-
-    internal static void Register(AudioSource source)
-    {
-        if (!sources.Contains(source))
-        {
-            sources.Add(source);
-        }
-    }
-
-    internal static void Unregister(AudioSource source) => sources.Remove(source);
-
-    internal static void Reset()
-    {
-        master = 1f;
-        muted = false;
-        held = false;
-        focusLost = false;
-        Array.Fill(channels, 1f);
-        sources.Clear();
-    }
-
-    private static float Clamp01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    internal static void Reset() => Now.Reset();
 }

@@ -178,7 +178,7 @@ public class AudioSource : Component
         {
             return;
         }
-        backend = engine.AudioBackend;
+        backend = sceneEngine.AudioBackend;
         playingLoop = loop;
         playingClip = c;
         playing = true;
@@ -242,7 +242,7 @@ public class AudioSource : Component
         }
         PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
-        IAudioBackend? b = engine.AudioBackend;
+        IAudioBackend? b = sceneEngine.AudioBackend;
         int v = b?.Play(oneShotClip, EffectiveVolume(scale), pitchValue, loop: false, oneShot: true) ?? 0;
         VoiceClock oneShotClock = VoiceClock.Start(Now, pitchValue);
         if (held)
@@ -257,7 +257,7 @@ public class AudioSource : Component
     internal void OnMixerChanged()
     {
         PushVolume();
-        bool hold = AudioMixer.holding && !ignoreHoldValue && isActiveAndEnabled;
+        bool hold = sceneEngine.Mixer.holding && !ignoreHoldValue && isActiveAndEnabled;
         if (hold == held)
         {
             return;
@@ -298,8 +298,8 @@ public class AudioSource : Component
 
     protected override void OnEnabled()
     {
-        AudioMixer.Register(this);
-        held = AudioMixer.holding && !ignoreHoldValue;
+        sceneEngine.Mixer.Register(this);
+        held = sceneEngine.Mixer.holding && !ignoreHoldValue;
         if (playOnEnable)
         {
             Play();
@@ -309,17 +309,17 @@ public class AudioSource : Component
     protected override void OnDisabled()
     {
         Stop();
-        AudioMixer.Unregister(this);
+        sceneEngine.Mixer.Unregister(this);
         held = false;
     }
 
     protected override void OnDestroyed()
     {
         Stop();
-        AudioMixer.Unregister(this);
+        sceneEngine.Mixer.Unregister(this);
     }
 
-    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale * AudioMixer.ChannelVolume(channelValue);
+    private float EffectiveVolume(float scale) => muteValue ? 0f : volumeValue * scale * sceneEngine.Mixer.ChannelVolume(channelValue);
 
     private void PushVolume()
     {

@@ -56,7 +56,7 @@ public abstract class Component
 
     internal int PendingCallCount { get; set; }
 
-    protected Engine engine => owner?.Owner ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    protected Engine sceneEngine => owner?.Owner ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.");
 
     internal void Attach(SceneObject o)
     {
@@ -178,11 +178,11 @@ public abstract class Component
     // Delayed calls by method name, in game time.
 
     /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after <paramref name="seconds"/> of game time.</summary>
-    public void CallLater(string methodName, float seconds) => engine.Calls.Schedule(this, methodName, seconds, -1f);
+    public void CallLater(string methodName, float seconds) => sceneEngine.Calls.Schedule(this, methodName, seconds, -1f);
 
     /// <summary>Calls the method after <paramref name="seconds"/>, then every <paramref name="repeatSeconds"/>.</summary>
     public void CallRepeating(string methodName, float seconds, float repeatSeconds) =>
-        engine.Calls.Schedule(this, methodName, seconds, MathF.Max(repeatSeconds, 0.0001f));
+        sceneEngine.Calls.Schedule(this, methodName, seconds, MathF.Max(repeatSeconds, 0.0001f));
 
     /// <summary>Cancels every pending call of that method on this component.</summary>
     public void CancelCall(string methodName) => owner?.Owner?.Calls.Cancel(this, methodName);
@@ -202,7 +202,7 @@ public abstract class Component
         {
             throw new InvalidOperationException($"Cannot start a sequence on {GetType().Name} of '{owner?.Path}': it is not active and enabled.");
         }
-        return engine.Sequences.Start(this, routine);
+        return sceneEngine.Sequences.Start(this, routine);
     }
 
     public void StopSequence(Sequence? sequence)

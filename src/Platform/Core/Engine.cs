@@ -2,14 +2,14 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// The game loop and the owner of the scene's objects. One thread; one frame at a time.
-/// <para>Each <see cref="Frame"/> with frame time d (clamped to <see cref="Time.maximumDeltaTime"/>):</para>
+/// <para>Each <see cref="Frame"/> with frame time d (clamped to <see cref="Clock.maximumDeltaTime"/>):</para>
 /// <list type="number">
 /// <item>Input: the backend's state becomes this frame's keys, buttons and pointer; the UI delivers pointer events; the advertising service ticks.</item>
 /// <item>Physics steps: the accumulator gains d × time scale; while it holds a step (0.02 s): every
 /// <see cref="Component.OnStep"/>, the physics world step, trigger and contact callbacks, then sequences
 /// waiting for a step. Game time inside a step advances by the step. The poses of every <see cref="SmoothMotion"/>
 /// are recorded just before the step hooks and just after the step's sequences; after the last step
-/// <see cref="Time.stepFraction"/> holds the leftover share of a step.</item>
+/// <see cref="Clock.stepFraction"/> holds the leftover share of a step.</item>
 /// <item>Every <see cref="Component.OnFrame"/>.</item>
 /// <item>Timed sequences resume; delayed calls that are due run.</item>
 /// <item>Every <see cref="Component.OnAfterFrame"/>.</item>
@@ -47,15 +47,8 @@ public sealed class Engine
     {
         SceneRegistry = scenes ?? new SceneRegistry();
         Preferences = preferences ?? new Preferences(null);
-        Current = this;
-        Time.Reset();
-        Input.Reset();
-        AudioMixer.Reset();
-        Log.Reset();
-        if (seed.HasValue)
-        {
-            GameRandom.Seed(seed.Value);
-        }
+        Random = new RandomSource(seed);
+        current = this;
         Calls = new CallScheduler();
         Sequences = new SequenceRunner();
         Physics = new PhysicsWorld(this);
@@ -64,8 +57,38 @@ public sealed class Engine
         Services = new HeadlessPlatformServices();
     }
 
-    /// <summary>The engine being run; set when one is created and whenever one runs a frame.</summary>
-    public static Engine? Current { get; private set; }
+    [ThreadStatic]
+    private static Engine? current;
+
+    /// <summary>
+    /// The engine being run on this thread; set when one is created and whenever one runs a frame. The static
+    /// facades (<see cref="Time"/>, <see cref="Input"/>, ...) read its state, so engines on other threads never meet.
+    /// </summary>
+    public static Engine? Current => current;
+
+    /// <summary>The clocks; <see cref="Time"/> reads the current engine's.</summary>
+    public Clock Clock { get; } = new();
+
+    /// <summary>This frame's input; <see cref="Platform.Input"/> reads the current engine's.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Exceptions thrown by this engine's components; <see cref="EngineFaults"/> reaches the current engine's.</summary>
+    public FaultLog Faults { get; } = new();
+
+    /// <summary>Ambient light, fog and sky of the scene; <see cref="RenderSettings"/> reaches the current engine's.</summary>
+    public RenderLook Look { get; } = new();
+
+    /// <summary>The debug log; <see cref="Platform.Log"/> writes to the current engine's.</summary>
+    public LogBook Log { get; } = new();
+
+    /// <summary>Master volume and mute; <see cref="AudioMixer"/> reaches the current engine's.</summary>
+    public Mixer Mixer { get; } = new();
+
+    /// <summary>The random source; <see cref="GameRandom"/> draws from the current engine's.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The scene's one-of-a-kind objects; emptied when the scene ends.</summary>
+    public SceneSingletons Singletons { get; } = new();
 
     public SceneRegistry SceneRegistry { get; }
 
@@ -79,6 +102,15 @@ public sealed class Engine
     public IAdvertisingService Advertising { get; set; }
 
     public IInputBackend? InputBackend { get; set; }
+
+    /// <summary>Sees each frame's whole input (recordings).</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
+    /// <summary>The seed the active scene's random sequence started from; see <see cref="SceneStarting"/>.</summary>
+    public int SceneSeed { get; private set; }
+
+    /// <summary>The seed the next scene starts from instead of drawing one (a replay of one level).</summary>
+    public int? NextSceneSeed { get; set; }
 
     public IAudioBackend? AudioBackend { get; set; }
 
@@ -94,7 +126,13 @@ public sealed class Engine
     public int ActiveSceneIndex { get; private set; } = -1;
 
     /// <summary>Frames run since the engine started.</summary>
-    public int FrameCount => Time.frameCount;
+    public int FrameCount => Clock.frameCount;
+
+    /// <summary>
+    /// Raised when a scene is about to be built, after the old one is gone and the new scene's random sequence
+    /// has been seeded: a recording can start here and replay from this point alone.
+    /// </summary>
+    public event Action<string>? SceneStarting;
 
     /// <summary>Raised after a scene has been built and its first-frame hooks have run.</summary>
     public event Action<string>? SceneLoaded;
@@ -116,7 +154,7 @@ public sealed class Engine
             return;
         }
         HasFocus = focused;
-        AudioMixer.focusHeld = !focused;
+        Mixer.focusHeld = !focused;
         FocusChanged?.Invoke(focused);
     }
 
@@ -138,8 +176,26 @@ public sealed class Engine
 
     public int RunningSequenceCount => Sequences.Count;
 
+    /// <summary>The loop's clocks, for a recording that starts in the middle of a run.</summary>
+    public EngineClocks CaptureClocks() => new(clock, fixedClock, accumulator, unscaledClock, Clock.frameCount, Clock.timeScale, Clock.fixedDeltaTime);
+
+    /// <summary>Puts the clocks where a recording found them, before its first frame.</summary>
+    public void RestoreClocks(EngineClocks c)
+    {
+        clock = c.Clock;
+        fixedClock = c.FixedClock;
+        accumulator = c.Accumulator;
+        unscaledClock = c.UnscaledClock;
+        Clock.frameCount = c.FrameCount;
+        Clock.timeScale = c.TimeScale;
+        Clock.fixedDeltaTime = c.FixedDeltaTime;
+        Clock.time = (float)clock;
+        Clock.fixedTime = (float)fixedClock;
+        Clock.unscaledTime = (float)unscaledClock;
+    }
+
     /// <summary>Makes this the engine that static look-ups and new objects use.</summary>
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent() => current = this;
 
     // Scenes.
 
@@ -172,7 +228,7 @@ public sealed class Engine
     {
         int index = pendingSceneIndex;
         pendingSceneIndex = -1;
-        Current = this;
+        current = this;
         foreach (SceneObject r in roots.ToArray())
         {
             DestroyNow(r);
@@ -185,15 +241,24 @@ public sealed class Engine
         Sequences.Clear();
         Physics.Clear();
         Ui.Clear();
+        Singletons.Clear();
         // A game held by its windows ends with its scene; the next one starts with its sounds free.
-        AudioMixer.gameSoundsHeld = false;
+        Mixer.gameSoundsHeld = false;
         CompactLists();
         pendingFirstFrame.Clear();
         pendingCreate.Clear();
 
         ActiveSceneIndex = index;
         ActiveSceneName = SceneRegistry.NameAt(index);
-        Time.levelLoadTime = Time.time;
+        Clock.levelLoadTime = Clock.time;
+        // A scene sets the look it needs; one that sets none must not inherit the last scene's fog.
+        Look.Reset();
+        // Each scene draws from a sequence of its own, seeded from the one before: the run stays one sequence
+        // of the run's seed, and a recording of one level needs only this seed to repeat it.
+        SceneSeed = NextSceneSeed ?? GameRandom.Range(1, int.MaxValue);
+        NextSceneSeed = null;
+        GameRandom.Seed(SceneSeed);
+        SceneStarting?.Invoke(ActiveSceneName);
         BeginBatch();
         try
         {
@@ -212,22 +277,27 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (before the time scale).</summary>
     public void Frame(float deltaTime)
     {
-        Current = this;
-        float raw = float.IsNaN(deltaTime) ? 0f : Math.Clamp(deltaTime, 0f, Time.maximumDeltaTime);
-        Time.frameCount++;
+        current = this;
+        float raw = float.IsNaN(deltaTime) ? 0f : Math.Clamp(deltaTime, 0f, Clock.maximumDeltaTime);
+        Clock.frameCount++;
         unscaledClock += raw;
-        Time.unscaledDeltaTime = raw;
-        Time.unscaledTime = (float)unscaledClock;
+        Clock.unscaledDeltaTime = raw;
+        Clock.unscaledTime = (float)unscaledClock;
 
         // 1. Input.
         try
         {
-            Input.BeginFrame(InputBackend, raw);
+            Input.BeginFrame(InputBackend, raw, InputRecorder, HasFocus);
+            if (InputBackend is IInputReplay)
+            {
+                // The window's focus is part of the recorded input: a pause for a lost focus replays too.
+                SetFocus(!Input.FrameUnfocused);
+            }
             Ui.ProcessPointer();
         }
         catch (Exception e)
         {
-            EngineFaults.Report(null, "input", e);
+            Faults.Report(null, "input", e);
         }
         try
         {
@@ -235,22 +305,22 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            EngineFaults.Report(null, "advertising", e);
+            Faults.Report(null, "advertising", e);
         }
 
         // 2. Physics steps.
-        double scaled = raw * (double)Time.timeScale;
+        double scaled = raw * (double)Clock.timeScale;
         double frameStart = clock;
         accumulator += scaled;
-        float step = Time.fixedDeltaTime;
+        float step = Clock.fixedDeltaTime;
         while (accumulator >= step - 1e-7)
         {
             accumulator -= step;
             fixedClock += step;
-            Time.inFixedStep = true;
-            Time.deltaTime = step;
-            Time.fixedTime = (float)fixedClock;
-            Time.time = (float)Math.Max(fixedClock, frameStart);
+            Clock.inFixedStep = true;
+            Clock.deltaTime = step;
+            Clock.fixedTime = (float)fixedClock;
+            Clock.time = (float)Math.Max(fixedClock, frameStart);
             RunPendingFirstFrames();
             Motions.BeforeStep();
             Sequences.BeginFixedStep();
@@ -262,7 +332,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                EngineFaults.Report(null, "physics", e);
+                Faults.Report(null, "physics", e);
             }
             Sequences.AfterFixedStep();
             Motions.AfterStep();
@@ -271,11 +341,11 @@ public sealed class Engine
         {
             accumulator = 0;
         }
-        Time.stepFraction = step > 0f ? (float)Math.Clamp(accumulator / step, 0.0, 1.0) : 0f;
-        Time.inFixedStep = false;
+        Clock.stepFraction = step > 0f ? (float)Math.Clamp(accumulator / step, 0.0, 1.0) : 0f;
+        Clock.inFixedStep = false;
         clock = frameStart + scaled;
-        Time.time = (float)clock;
-        Time.deltaTime = (float)scaled;
+        Clock.time = (float)clock;
+        Clock.deltaTime = (float)scaled;
 
         // 3. Per-frame hooks.
         RunPendingFirstFrames();
@@ -298,7 +368,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            EngineFaults.Report(null, "audio", e);
+            Faults.Report(null, "audio", e);
         }
         FrameEnded?.Invoke();
     }
@@ -330,7 +400,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, hook switch { HookSet.Step => "OnStep", HookSet.Frame => "OnFrame", _ => "OnAfterFrame" }, e);
+                Faults.Report(c, hook switch { HookSet.Step => "OnStep", HookSet.Frame => "OnFrame", _ => "OnAfterFrame" }, e);
             }
         }
     }
@@ -362,7 +432,7 @@ public sealed class Engine
                     }
                     catch (Exception e)
                     {
-                        EngineFaults.Report(c, "OnFirstFrame", e);
+                        Faults.Report(c, "OnFirstFrame", e);
                     }
                 }
             }
@@ -376,7 +446,7 @@ public sealed class Engine
         {
             for (int i = destroyLater.Count - 1; i >= 0; i--)
             {
-                if (destroyLater[i].At <= Time.time)
+                if (destroyLater[i].At <= Clock.time)
                 {
                     MarkForDestroy(destroyLater[i].Obj);
                     destroyLater.RemoveAt(i);
@@ -520,7 +590,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, "OnCreate", e);
+                Faults.Report(c, "OnCreate", e);
             }
             if (c.IsDestroyed || !c.sceneObject.activeInHierarchy)
             {
@@ -558,7 +628,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            EngineFaults.Report(c, "OnEnabled", e);
+            Faults.Report(c, "OnEnabled", e);
         }
         if (c.Live && !c.FirstFrameDone && !c.FirstFramePending)
         {
@@ -577,7 +647,7 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            EngineFaults.Report(c, "OnDisabled", e);
+            Faults.Report(c, "OnDisabled", e);
         }
     }
 
@@ -597,7 +667,7 @@ public sealed class Engine
         }
     }
 
-    internal void DestroyLater(SceneObject o, float delay) => destroyLater.Add((o, Time.time + delay));
+    internal void DestroyLater(SceneObject o, float delay) => destroyLater.Add((o, Clock.time + delay));
 
     private void DestroyNow(SceneObject o)
     {
@@ -667,7 +737,7 @@ public sealed class Engine
             }
             catch (Exception e)
             {
-                EngineFaults.Report(c, "OnDestroyed", e);
+                Faults.Report(c, "OnDestroyed", e);
             }
         }
         Calls.RemoveAllFor(c);

@@ -1,24 +1,19 @@
 namespace BusGame.Platform;
 
-/// <summary>Reports exceptions thrown by components; the loop carries on.</summary>
+/// <summary>Reports exceptions thrown by components to the current engine's <see cref="FaultLog"/>; the loop carries on.</summary>
 public static class EngineFaults
 {
-    private static int count;
+    private static FaultLog Now => Engine.Current?.Faults ?? FaultLog.Detached;
 
-    /// <summary>How many faults were reported since the process started.</summary>
-    public static int Count => count;
+    /// <summary>How many faults the current engine has reported since it started.</summary>
+    public static int Count => Now.Count;
 
-    /// <summary>Raised for every fault, after it is written to standard error.</summary>
-    public static event Action<string, Exception>? Reported;
-
-    public static void Report(Component? component, string hook, Exception e)
+    /// <summary>Raised for every fault of the current engine, after it is written to standard error.</summary>
+    public static event Action<string, Exception>? Reported
     {
-        Exception inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        string where = component == null ? "(engine)" : component.HasOwner ? $"{component.sceneObject.Path}#{component.GetType().Name}" : component.GetType().Name;
-        count++;
-        string text = $"error: {where}.{hook}: {inner.GetType().Name}: {inner.Message}";
-        Console.Error.WriteLine(text);
-        Console.Error.WriteLine(inner.StackTrace);
-        Reported?.Invoke(where + "." + hook, inner);
+        add => Now.Reported += value;
+        remove => Now.Reported -= value;
     }
+
+    public static void Report(Component? component, string hook, Exception e) => Now.Report(component, hook, e);
 }

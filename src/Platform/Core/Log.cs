@@ -1,60 +1,29 @@
 namespace BusGame.Platform;
 
-/// <summary>The platform's debug log. The game may switch it off; engine faults are reported regardless.</summary>
+/// <summary>The current engine's debug log (see <see cref="LogBook"/>). The game may switch it off; engine faults are reported regardless.</summary>
 public static class Log
 {
-    private static readonly List<string> Recent = new();
+    private static LogBook Now => Engine.Current?.Log ?? LogBook.Detached;
 
-    public static bool enabled { get; set; } = true;
+    public static bool enabled
+    {
+        get => Now.enabled;
+        set => Now.enabled = value;
+    }
 
     /// <summary>Where lines go; standard output unless a host or test redirects it.</summary>
-    public static TextWriter Output { get; set; } = Console.Out;
+    public static TextWriter Output
+    {
+        get => Now.Output;
+        set => Now.Output = value;
+    }
 
     /// <summary>The last lines written (kept for tests and reports).</summary>
-    public static IReadOnlyList<string> Lines => Recent;
+    public static IReadOnlyList<string> Lines => Now.Lines;
 
-    public static void Info(string message)
-    {
-        if (!enabled)
-        {
-            return;
-        }
-        Remember(message);
-        Output.WriteLine(message);
-    }
+    public static void Info(string message) => Now.Info(message);
 
-    public static void Warning(string message)
-    {
-        if (!enabled)
-        {
-            return;
-        }
-        Remember("warning: " + message);
-        Console.Error.WriteLine("warning: " + message);
-    }
+    public static void Warning(string message) => Now.Warning(message);
 
-    public static void Error(string message)
-    {
-        if (!enabled)
-        {
-            return;
-        }
-        Remember("error: " + message);
-        Console.Error.WriteLine("error: " + message);
-    }
-
-    internal static void Reset()
-    {
-        enabled = true;
-        Recent.Clear();
-    }
-
-    private static void Remember(string line)
-    {
-        if (Recent.Count >= 200)
-        {
-            Recent.RemoveAt(0);
-        }
-        Recent.Add(line);
-    }
+    public static void Error(string message) => Now.Error(message);
 }

@@ -1,9 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace BusGame.Platform;
 
 /// <summary>What a timed sequence yields to pause: some seconds of game time, one frame or one physics step.</summary>
 public sealed class Wait
 {
-    private static readonly Dictionary<float, Wait> SecondsCache = new();
+    private static readonly ConcurrentDictionary<float, Wait> SecondsCache = new();
 
     private Wait(WaitKind kind, float seconds)
     {
@@ -32,7 +34,8 @@ public sealed class Wait
         w = new Wait(WaitKind.Seconds, seconds);
         if (SecondsCache.Count < 512)
         {
-            SecondsCache[seconds] = w;
+            // Engines on other threads share the cache.
+            SecondsCache.TryAdd(seconds, w);
         }
         return w;
     }

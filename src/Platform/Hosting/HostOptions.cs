@@ -32,6 +32,17 @@ public sealed class HostOptions
     /// <summary>Developer tools in the scenes.</summary>
     public bool Debug { get; set; }
 
+    /// <summary>Where --record writes the run's recording.</summary>
+    public string? Record { get; set; }
+
+    public string? ReplayFile { get; set; }
+
+    /// <summary>The recording --replay plays instead of the player's input (already loaded and checked).</summary>
+    public Recording? Replay { get; set; }
+
+    /// <summary>What recordings need from the program and the game; null records nothing.</summary>
+    public RecordingInfo? Recording { get; set; }
+
     /// <summary>The fixed frame time of the headless host.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 }

@@ -112,11 +112,11 @@ public abstract class Collider : Component
         World?.OnColliderGeometryChanged(this);
     }
 
-    protected override void OnEnabled() => engine.Physics.AddCollider(this);
+    protected override void OnEnabled() => sceneEngine.Physics.AddCollider(this);
 
-    protected override void OnDisabled() => engine.Physics.RemoveCollider(this);
+    protected override void OnDisabled() => sceneEngine.Physics.RemoveCollider(this);
 
-    protected override void OnDestroyed() => engine.Physics.RemoveCollider(this);
+    protected override void OnDestroyed() => sceneEngine.Physics.RemoveCollider(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

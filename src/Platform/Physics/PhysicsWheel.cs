@@ -141,7 +141,7 @@ public sealed class PhysicsWheel : Component
         {
             if (Queued)
             {
-                engine.Physics.Flush();
+                sceneEngine.Physics.Flush();
             }
             return Body?.Component;
         }
@@ -166,7 +166,7 @@ public sealed class PhysicsWheel : Component
         configured = true;
         if (Queued)
         {
-            engine.Physics.Flush();
+            sceneEngine.Physics.Flush();
         }
         if (Body != null)
         {
@@ -209,11 +209,11 @@ public sealed class PhysicsWheel : Component
         return true;
     }
 
-    protected override void OnEnabled() => engine.Physics.AddWheel(this);
+    protected override void OnEnabled() => sceneEngine.Physics.AddWheel(this);
 
-    protected override void OnDisabled() => engine.Physics.RemoveWheel(this);
+    protected override void OnDisabled() => sceneEngine.Physics.RemoveWheel(this);
 
-    protected override void OnDestroyed() => engine.Physics.RemoveWheel(this);
+    protected override void OnDestroyed() => sceneEngine.Physics.RemoveWheel(this);
 
     internal void CopyConfig(PhysicsBody b)
     {

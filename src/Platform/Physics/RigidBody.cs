@@ -282,11 +282,11 @@ public sealed class RigidBody : Component
         }
     }
 
-    protected override void OnEnabled() => engine.Physics.AddBody(this);
+    protected override void OnEnabled() => sceneEngine.Physics.AddBody(this);
 
-    protected override void OnDisabled() => engine.Physics.RemoveBody(this);
+    protected override void OnDisabled() => sceneEngine.Physics.RemoveBody(this);
 
-    protected override void OnDestroyed() => engine.Physics.RemoveBody(this);
+    protected override void OnDestroyed() => sceneEngine.Physics.RemoveBody(this);
 
     /// <summary>The body with every pending change settled (cheap when nothing is pending).</summary>
     private PhysicsBody? EnsureBody()

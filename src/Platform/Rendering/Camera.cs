@@ -75,9 +75,9 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> allCameras => RenderRegistry.Current?.Cameras ?? Array.Empty<Camera>();
 
-    public int pixelWidth => targetTexture?.width ?? engine.RenderBackend?.ScreenWidth ?? DefaultScreenWidth;
+    public int pixelWidth => targetTexture?.width ?? sceneEngine.RenderBackend?.ScreenWidth ?? DefaultScreenWidth;
 
-    public int pixelHeight => targetTexture?.height ?? engine.RenderBackend?.ScreenHeight ?? DefaultScreenHeight;
+    public int pixelHeight => targetTexture?.height ?? sceneEngine.RenderBackend?.ScreenHeight ?? DefaultScreenHeight;
 
     public float aspect
     {
@@ -213,7 +213,7 @@ public sealed class Camera : Component
         smoothMotion?.Correct(ref position, ref rotation);
     }
 
-    protected override void OnEnabled() => RenderRegistry.For(engine).Add(this);
+    protected override void OnEnabled() => RenderRegistry.For(sceneEngine).Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(engine).Remove(this);
+    protected override void OnDisabled() => RenderRegistry.For(sceneEngine).Remove(this);
 }

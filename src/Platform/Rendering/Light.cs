@@ -14,7 +14,7 @@ public sealed class Light : Component
     /// <summary>The way the light travels, in world space.</summary>
     public Vector3 direction => transform.forward;
 
-    protected override void OnEnabled() => RenderRegistry.For(engine).Add(this);
+    protected override void OnEnabled() => RenderRegistry.For(sceneEngine).Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(engine).Remove(this);
+    protected override void OnDisabled() => RenderRegistry.For(sceneEngine).Remove(this);
 }

@@ -78,7 +78,7 @@ public sealed class MeshRenderer : Component
         return materialList[Math.Min(subMesh, materialList.Length - 1)];
     }
 
-    protected override void OnEnabled() => RenderRegistry.For(engine).Add(this);
+    protected override void OnEnabled() => RenderRegistry.For(sceneEngine).Add(this);
 
-    protected override void OnDisabled() => RenderRegistry.For(engine).Remove(this);
+    protected override void OnDisabled() => RenderRegistry.For(sceneEngine).Remove(this);
 }

@@ -182,14 +182,14 @@ public sealed class SmoothMotion : Component
     protected override void OnEnabled()
     {
         Snap();
-        engine.Motions.Add(this);
-        engine.HierarchyChanged();
+        sceneEngine.Motions.Add(this);
+        sceneEngine.HierarchyChanged();
     }
 
     protected override void OnDisabled()
     {
-        engine.Motions.Remove(this);
-        engine.HierarchyChanged();
+        sceneEngine.Motions.Remove(this);
+        sceneEngine.HierarchyChanged();
     }
 
     /// <summary>The component whose own step poses set the correction, or null for none.</summary>

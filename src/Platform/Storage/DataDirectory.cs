@@ -44,7 +44,7 @@ public static class DataDirectory
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new DataDirectoryException($"Data directory '{chosen}' (from {source}) is not a valid path: {OneLine(e.Message)}", e);
+            throw new DataDirectoryException($"Data directory '{Quoted.Clip(chosen)}' (from {source}) is not a valid path: {Quoted.Clip(OneLine(e.Message))}", e);
         }
         try
         {

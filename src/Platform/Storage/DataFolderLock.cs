@@ -34,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public static string HeldMessage(string directory) => $"another copy of the game is using {directory}";
+    public static string HeldMessage(string directory) => $"another copy of the game is using {Quoted.Clip(directory)}";
 
     public void Dispose() => stream.Dispose();
 

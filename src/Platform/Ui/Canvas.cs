@@ -104,7 +104,7 @@ public sealed class Canvas : Component
     protected override void OnEnabled()
     {
         _ = rectTransform;
-        engine.Ui.Register(this);
+        sceneEngine.Ui.Register(this);
     }
 
     protected override void OnDisabled() => System?.Unregister(this);

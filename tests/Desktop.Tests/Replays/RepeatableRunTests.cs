@@ -26,7 +26,7 @@ public class RepeatableRunTests : IDisposable
     public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
-    public async Task TwoRunsWithOneSeedGiveTheSameReportAndReportsInBetweenChangeNothing()
+    public async Task Two_runs_with_one_seed_give_the_same_report_and_reports_in_between_change_nothing()
     {
         string[] runs = await Task.WhenAll(Run("a", 0f), Run("b", 0f), Run("c", 0.25f));
         string first = runs[0], second = runs[1], watched = runs[2];
@@ -35,7 +35,7 @@ public class RepeatableRunTests : IDisposable
     }
 
     [Fact]
-    public async Task ARunWithoutASeedSaysWhichSeedRepeatsIt()
+    public async Task A_run_without_a_seed_says_which_seed_repeats_it()
     {
         (string report, string said) = await RunWithOutput("picked", 0f, seed: null);
         System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(said, @"seed (-?\d+)");

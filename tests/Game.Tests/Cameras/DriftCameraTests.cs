@@ -47,6 +47,65 @@ public class DriftCameraTests
         }
     }
 
+    [Theory]
+    // from, the call, the view after
+    [InlineData(1, "previous", 6)]
+    [InlineData(4, "previous", 3)]
+    [InlineData(2, "select 5", 5)]
+    [InlineData(2, "select 7", 2)]
+    [InlineData(6, "next", 1)]
+    public void Views_can_be_chosen_directly_and_stepped_back(int from, string call, int expected)
+    {
+        Start();
+        cam.selectCamera(from);
+        if (call == "previous")
+        {
+            cam.previousCamera();
+        }
+        else if (call == "next")
+        {
+            cam.switchCamera();
+        }
+        else
+        {
+            cam.selectCamera(int.Parse(call[7..]));
+        }
+        Assert.Equal(expected, cam.activeCamIndex);
+        Assert.Equal(expected, gm.activeCamIndex);
+        Assert.Same(cam.ViewPoint(expected), cam.activeCam);
+    }
+
+    [Fact]
+    public void Holding_the_right_mouse_button_in_the_driver_view_looks_around_and_letting_go_springs_back()
+    {
+        TestHost host = Start();
+        cam.setDriverCamera();
+        Input.Injector.PointerMove(new Vector2(600f, 300f));
+        host.RunFrames(2);
+        Quaternion ahead = cam.transform.rotation;
+
+        Input.Injector.PressMouseButton(1);
+        host.RunFrame();
+        // 200 pixels to the right: 50 degrees to the right, and the driver's point itself does not turn.
+        Input.Injector.PointerMove(new Vector2(800f, 300f));
+        host.RunFrames(2);
+        Assert.InRange(Rotation.Angle(ahead, cam.transform.rotation), 49f, 51f);
+        Assert.True(cam.transform.forward.X > 0.5f, "looks to the right");
+        Assert.True(Quaternion.Dot(cam.driverView!.rotation, ahead) > 0.9999f);
+
+        Input.Injector.ReleaseMouseButton(1);
+        host.RunSeconds(1.5f);
+        Assert.True(Rotation.Angle(ahead, cam.transform.rotation) < 0.5f);
+
+        // Outside the driver view the button does nothing.
+        cam.selectCamera(DriftCamera.ChaseView);
+        Input.Injector.PressMouseButton(1);
+        host.RunFrame();
+        Input.Injector.PointerMove(new Vector2(1000f, 300f));
+        host.RunFrames(2);
+        Assert.Equal(0f, cam.driverView!.sceneObject.GetComponent<RotateCamera>()!.lookYaw);
+    }
+
     [Fact]
     public void Driver_view_copies_its_point_and_shows_the_mirrors()
     {

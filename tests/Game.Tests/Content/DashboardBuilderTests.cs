@@ -139,15 +139,7 @@ public class DashboardBuilderTests
     [InlineData(true)]
     public void Developer_tools_come_with_the_cluster_only_in_debug_runs(bool debug)
     {
-        GameContent.CreateScenes(new HostOptions { Debug = debug });
-        try
-        {
-            DashRig rig = DashRig.Create(realCluster: true);
-            Assert.Equal(debug, rig.Gui.GetComponent<DebugTools>() != null);
-        }
-        finally
-        {
-            GameContent.CreateScenes(new HostOptions());
-        }
+        DashRig rig = DashRig.Create(realCluster: true, options: new GameOptions { Debug = debug });
+        Assert.Equal(debug, rig.Gui.GetComponent<DebugTools>() != null);
     }
 }

@@ -27,8 +27,11 @@ public sealed class DrivingRunTests : IDisposable
         lines.Add($"{at.Max() + 0.1f} quit");
         var options = new HostOptions { Headless = true, Scene = "Game", Seed = 5, DataDir = dir };
         var prefs = new Preferences(new JsonFilePreferencesStorage(dir));
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), prefs, GameScript.Parse(string.Join('\n', lines)), null, TextWriter.Null);
+        Engine? run = null;
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), prefs, GameScript.Parse(string.Join('\n', lines)), e => run = e, TextWriter.Null);
         Assert.Equal(0, rc);
+        // A whole run of the game with no exception in any hook.
+        Assert.Equal(0, run!.Faults.Count);
         return at.ToDictionary(t => t, t => new Snapshot(JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, $"r{t}.json"))).RootElement.Clone()));
     }
 
@@ -52,6 +55,12 @@ public sealed class DrivingRunTests : IDisposable
         public int SelectedGear => Component("#InputManager").GetProperty("gear").GetInt32();
 
         public string GearLetter => r.GetProperty("texts").GetProperty(BusPath + "/Dashboard/DashboardCanvas/CarPanel/Centre/Gear/Text").GetString()!;
+
+        public int View => Component("#GameManager").GetProperty("activeCamIndex").GetInt32();
+
+        public bool DashboardInMiles => Component(BusPath + "/Dashboard#AutomotiveGUI").GetProperty("miles").GetBoolean();
+
+        public string Text(string path) => r.GetProperty("texts").GetProperty(path.Replace("BUS", BusPath)).GetString()!;
 
         public bool ButtonShowsReverse => r.GetProperty("objects").EnumerateArray()
             .First(o => o.GetProperty("path").GetString() == GearButton + "/GearReverse").GetProperty("active").GetBoolean();
@@ -121,5 +130,33 @@ public sealed class DrivingRunTests : IDisposable
         Assert.Equal(1, r[10f].SelectedGear);
         Assert.Equal(-1, r[15f].SelectedGear);
         Assert.True(r[15f].Z < r[10f].Z - 2, $"backed from {r[10f].Z} to {r[15f].Z}");
+    }
+
+    [Fact]
+    public void Miles_change_every_speed_and_distance_read_out_at_once_and_back()
+    {
+        string Switch(float t, string toggle) => string.Join('\n',
+            $"{t} tap Canvas/TopPanel/SettingsButton",
+            $"{t + 0.5f} tap Canvas/SettingsWindow/SpeedDisplayToggleGroup/{toggle}",
+            $"{t + 1f} tap Canvas/SettingsWindow/ApplyButton");
+        var r = Run($"0.5 press Up\n{Switch(2f, "mphToggle")}\n{Switch(6f, "kmhToggle")}", 1.9f, 5f, 9f);
+        foreach ((float t, string speed, string distance) in new[] { (1.9f, "km/h", "km"), (5f, "mph", "mi"), (9f, "km/h", "km") })
+        {
+            Snapshot s = r[t];
+            Assert.Equal(speed, s.Text("BUS/Dashboard/DashboardCanvas/CarPanel/SpeedDial/Unit"));
+            Assert.Equal(speed == "mph" ? "mph" : "kmh", s.Text("Canvas/TopPanel/SpeedPanel/SpeedTypeText"));
+            Assert.Equal(distance, s.Text("BUS/Dashboard/DashboardCanvas/CarPanel/Centre/Trip/Unit"));
+            Assert.Equal(speed == "mph", s.DashboardInMiles);
+        }
+    }
+
+    [Fact]
+    public void Number_keys_choose_a_view_and_shift_tab_steps_back()
+    {
+        var r = Run("1 press 4\n1.1 release 4\n2 press LeftShift\n2.1 press Tab\n2.2 release Tab\n2.3 release LeftShift\n3 press Tab\n3.1 release Tab\n4 press 1\n4.1 release 1\n4.5 press LeftShift\n4.6 press Tab", 1.5f, 2.5f, 3.5f, 5f);
+        Assert.Equal(4, r[1.5f].View);
+        Assert.Equal(3, r[2.5f].View);
+        Assert.Equal(4, r[3.5f].View);
+        Assert.Equal(6, r[5f].View);
     }
 }

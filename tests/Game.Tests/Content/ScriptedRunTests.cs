@@ -17,8 +17,11 @@ public class ScriptedRunTests : IDisposable
     {
         var options = new HostOptions { Headless = true, Scene = scene, Seed = 5, DataDir = dir };
         var prefs = new Preferences(new JsonFilePreferencesStorage(dir));
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), prefs, GameScript.Parse(script), null, TextWriter.Null);
+        Engine? run = null;
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), prefs, GameScript.Parse(script), e => run = e, TextWriter.Null);
         Assert.Equal(0, rc);
+        // A whole run of the game with no exception in any hook.
+        Assert.Equal(0, run!.Faults.Count);
         return JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, reports[^1]))).RootElement.Clone();
     }
 
@@ -61,8 +64,11 @@ public class ScriptedRunTests : IDisposable
             "5 tap Canvas/LevelPanel/LevelButtons/LevelButton_2",
             $"8 report {report}",
             "8.1 quit");
-        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(options), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(script), null, TextWriter.Null);
+        Engine? run = null;
+        int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(new JsonFilePreferencesStorage(dir)), GameScript.Parse(script), e => run = e, TextWriter.Null);
         Assert.Equal(0, rc);
+        // A whole run of the game with no exception in any hook.
+        Assert.Equal(0, run!.Faults.Count);
         JsonElement r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal("Game", r.GetProperty("scene").GetString());
         Assert.Equal(2, r.GetProperty("preferences").GetProperty("CurrentLevelIndex").GetInt32());

@@ -34,12 +34,11 @@ internal sealed class DashRig
     public GameManager Gm => GameManager.ins!;
 
     /// <summary>Builds the rig; <paramref name="configure"/> runs on the dashboard before it starts.</summary>
-    public static DashRig Create(Action<AutomotiveGUI>? configure = null, bool realCluster = false, int seed = 3, Vector3? bodySize = null)
+    public static DashRig Create(Action<AutomotiveGUI>? configure = null, bool realCluster = false, int seed = 3, Vector3? bodySize = null, GameOptions? options = null)
     {
-        ResetStatics();
         DashRig? rig = null;
         var scenes = new SceneRegistry();
-        scenes.Register("VehicleMenu", () =>
+        scenes.Register("VehicleMenu", GameContent.WithOptions(options ?? GameOptions.Default, () =>
         {
             new SceneObject("Game").AddComponent<GameManager>();
             var car = new SceneObject("Car");
@@ -62,19 +61,12 @@ internal sealed class DashRig
             {
                 rig.BuildSmall(car, configure);
             }
-        });
+        }));
         rig = new DashRig(new TestHost(scenes, seed, frameTime: Step));
         rig.Host.Load("VehicleMenu");
         Log.enabled = true;
         rig.Gm.gameState = GameState.Running;
         return rig;
-    }
-
-    public static void ResetStatics()
-    {
-        AutomotiveGUI.current = null;
-        SndPlayer.current = null;
-        DisplayMsg.current = null;
     }
 
     public static string Clip(int index) => "snd" + index;

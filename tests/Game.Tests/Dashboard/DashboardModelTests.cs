@@ -330,6 +330,34 @@ public class DashboardModelTests
         Assert.Equal(foreAft.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).PadLeft(3), rig.Gui.forwardCarGTxt!.text);
     }
 
+    [Theory]
+    // metres counted → console text, unit captions
+    [InlineData(false, "1609", "km/h", "km", "TRIP m")]
+    [InlineData(true, "1760", "mph", "mi", "TRIP yd")]
+    public void Units_switch_the_captions_and_the_distance_read_outs_but_the_trip_keeps_counting_metres(
+        bool miles, string console, string speedUnit, string tripUnit, string tripLabel)
+    {
+        DashRig rig = DashRig.Create(g =>
+        {
+            g.autoTrip = false;
+            g.tripTarget = 1609.344f;
+            g.tripTxt = NewText(g, "Trip");
+            g.speedUnitTxt = NewText(g, "SpeedUnit");
+            g.tripUnitTxt = NewText(g, "TripUnit");
+            g.tripLabelTxt = NewText(g, "TripLabel");
+        });
+        rig.Run(8);
+        rig.Gui.setUnits(!miles);
+        rig.Run(2);
+        rig.Gui.setUnits(miles);
+        rig.Run(2);
+        Assert.Equal(1609.344f, rig.Gui.trip, 2);
+        Assert.Equal(console, rig.Gui.tripTxt!.text.Trim());
+        Assert.Equal(speedUnit, rig.Gui.speedUnitTxt!.text);
+        Assert.Equal(tripUnit, rig.Gui.tripUnitTxt!.text);
+        Assert.Equal(tripLabel, rig.Gui.tripLabelTxt!.text);
+    }
+
     internal static Text NewText(AutomotiveGUI g, string name) => new SceneObject(name, g.sceneObject).AddComponent<Text>();
 
     private static float ToSigned(float degrees) => MathX.DeltaAngle(0f, degrees);

@@ -309,7 +309,6 @@ public class SceneActionTests
         Directory.CreateDirectory(dataDir);
         try
         {
-            DashRig.ResetStatics();
             DisplayMsg line = null!;
             var scenes = new SceneRegistry();
             scenes.Register("First", () => new SceneObject("First"));

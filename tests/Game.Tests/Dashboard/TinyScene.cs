@@ -2,12 +2,11 @@ using BusGame.Platform;
 
 namespace BusGame.Game.Tests.Dashboard;
 
-/// <summary>A headless host on a one-off scene built by the test, with the dashboard's static players reset.</summary>
+/// <summary>A headless host on a one-off scene built by the test.</summary>
 internal static class TinyScene
 {
     public static TestHost Open(Action build, float frameTime = 1f / 60f, int seed = 5)
     {
-        DashRig.ResetStatics();
         var scenes = new SceneRegistry();
         scenes.Register("Tiny", build);
         scenes.Register("Other", () => new SceneObject("Other"));

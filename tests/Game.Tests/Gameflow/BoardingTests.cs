@@ -11,8 +11,7 @@ public class BoardingTests
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.CurrentLevelIndex, 3));
         GameManager gm = s.Gm;
         WheelDrive bus = gm.bus!;
-        var stop = new SceneObject("Stop").AddComponent<BusStop>();
-        stop.passengerCount = 3;
+        BusStop stop = LevelResultsTests.StandInStop(3);
         s.Host.Audio.ClearRecord();
 
         gm.OnStartLoadingPassengers(3, stop);

@@ -55,8 +55,7 @@ public class LevelOutcomeTests
                 break;
             default:
             {
-                var stop = new SceneObject("TestStop").AddComponent<BusStop>();
-                gm.OnStartLoadingPassengers(1, stop);
+                gm.OnStartLoadingPassengers(1, LevelResultsTests.StandInStop(1));
                 gm.OnOutOfFuel();
                 s.Seconds(0.5f);
                 var passenger = new SceneObject("LastPassenger");
@@ -105,7 +104,7 @@ public class LevelOutcomeTests
         using DrivingScene s = DrivingScene.Running();
         GameManager gm = s.Gm;
         gm.earnedCoins = gm.targetCoins - 10;
-        gm.OnStartLoadingPassengers(1, new SceneObject("TestStop").AddComponent<BusStop>());
+        gm.OnStartLoadingPassengers(1, LevelResultsTests.StandInStop(1));
         gm.OnOutOfFuel();
         s.Seconds(2f);
         gm.addCoins(10);

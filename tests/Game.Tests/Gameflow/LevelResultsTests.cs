@@ -343,8 +343,7 @@ public class LevelResultsTests
     internal static void Board(DrivingScene s, int n)
     {
         GameManager gm = s.Gm;
-        var stop = new SceneObject("TestStop").AddComponent<BusStop>();
-        stop.passengerCount = n;
+        BusStop stop = StandInStop(n);
         gm.OnStartLoadingPassengers(n, stop);
         for (int i = 0; i < n; i++)
         {
@@ -353,6 +352,16 @@ public class LevelResultsTests
             gm.addCoins(gm.getPassengerFee());
             gm.addPassengerOnBoard(p.transform);
         }
+    }
+
+    /// <summary>A stop with no figures of its own whose <paramref name="waiting"/> passengers are already out.</summary>
+    internal static BusStop StandInStop(int waiting)
+    {
+        BusStop stop = new SceneObject("TestStop").AddComponent<BusStop>();
+        stop.passengerCount = waiting;
+        // It has no spawn points, so it must never try to create its own passengers.
+        stop.initialized = true;
+        return stop;
     }
 
     internal static void AssertStars(DrivingScene s, string path, int filled)

@@ -2,6 +2,7 @@ using BusGame.Platform;
 
 namespace BusGame.Game.Tests.Gameflow;
 
+[Collection(StandardErrorCollection.Name)]
 public class StartUpTests
 {
     [Fact]

@@ -98,27 +98,64 @@ public class BusStopTests
         Assert.True(stop.transform.Find(BusStop.TriggerName)!.sceneObject.GetComponent<MeshRenderer>()!.enabled);
     }
 
-    [Fact]
-    public void An_empty_stop_is_served_at_once_without_opening_the_doors_and_fills_again_after_the_reset()
+    [Theory]
+    // places at the stop, level: one place seats nobody, six on level one seat five every time
+    [InlineData(1, 3, false)]
+    [InlineData(6, 1, true)]
+    public void A_served_stop_takes_the_bus_again_once_new_passengers_wait_there(int places, int level, bool newPassengers)
     {
         BusStop stop = null!;
-        StopScene s = StopScene.Start(3, new Vector3(-20f, 0f, 0f), _ => stop = Stop(1));
+        StopScene s = StopScene.Start(level, new Vector3(-20f, 0f, 0f), _ => stop = Stop(places));
         s.Host.RunSeconds(0.6f);
         Assert.True(stop.initialized);
+        // Served as if its people had boarded: the trigger goes off and the reset is due in two to five minutes.
+        stop.passengers.ForEach(p => SceneObject.Destroy(p.sceneObject));
+        stop.passengers.Clear();
+        stop.passengerCount = 0;
         stop.OnBusStopEnter();
         Assert.True(stop.busEntered);
         Assert.True(stop.passengersLoaded);
-        Assert.False(s.Gm.loadingPassengers);
         Assert.Null(s.Gm.currentBusStop);
-        Assert.False(stop.transform.Find(BusStop.TriggerName)!.sceneObject.activeSelf);
+        Transform trigger = stop.transform.Find(BusStop.TriggerName)!;
+        Assert.False(trigger.sceneObject.activeSelf);
         Assert.True(stop.IsCallPending(nameof(BusStop.resetBusStop)));
-        // Between 120 and 300 s later the stop is ready for a new group, but its trigger stays off.
         s.Host.RunSeconds(119f);
-        Assert.True(stop.busEntered);
+        Assert.True(stop.initialized);
+        Assert.False(trigger.sceneObject.activeSelf);
         s.Host.RunSeconds(182f);
-        Assert.False(stop.busEntered);
-        Assert.True(stop.initialized, "the bus is still near, so the stop filled again");
-        Assert.False(stop.transform.Find(BusStop.TriggerName)!.sceneObject.activeSelf);
+
+        // The bus is still near, so the stop fills again at once: with people it takes the bus again.
+        Assert.True(stop.initialized);
+        Assert.Equal(newPassengers, trigger.sceneObject.activeSelf);
+        Assert.Equal(!newPassengers, stop.busEntered);
+        Assert.Equal(newPassengers ? 5 : 0, stop.passengerCount);
+        // Still nobody there: it looks again later.
+        Assert.Equal(!newPassengers, stop.IsCallPending(nameof(BusStop.resetBusStop)));
+        if (newPassengers)
+        {
+            stop.OnBusStopEnter();
+            Assert.Same(stop, s.Gm.currentBusStop);
+        }
+    }
+
+    [Fact]
+    public void A_served_stop_laid_out_ahead_again_fills_again_when_the_bus_comes()
+    {
+        RoadGenerator road = null!;
+        TestHost host = WorldScene.Host(() =>
+        {
+            WorldScene.Controller();
+            road = WorldScene.BareRoad(2);
+        });
+        var stop = Stop(1);
+        stop.transform.SetParent(road.tiles[0], false);
+        host.RunFrame();
+        stop.busEntered = true;
+        stop.initialized = true;
+        host.RunSeconds(1.1f);
+        road.createTile();
+        Assert.Same(stop.transform.parent, road.tiles[^1]);
+        Assert.False(stop.initialized);
     }
 
     [Fact]
@@ -126,8 +163,8 @@ public class BusStopTests
     {
         BusStop stop = null!;
         StopScene s = StopScene.Start(3, new Vector3(-20f, 0f, 0f), _ => stop = Stop(4));
-        stop.initPassengers();
-        while (stop.passengerCount != 3)
+        // The stop may have filled itself on the first frame: start from a group of exactly three.
+        do
         {
             foreach (Transform p in stop.passengers)
             {
@@ -136,6 +173,7 @@ public class BusStopTests
             stop.passengers.Clear();
             stop.initPassengers();
         }
+        while (stop.passengerCount != 3);
         s.Host.RunFrame();
         List<AIPeople> group = stop.passengers.Select(p => p.sceneObject.GetComponent<AIPeople>()!).ToList();
         float arrival = Time.time;

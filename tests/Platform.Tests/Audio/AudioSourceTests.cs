@@ -255,7 +255,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void TheHoldFreezesTheGamesVoicesWhereTheyAreAndInterfaceSourcesPlayOn()
+    public void The_hold_freezes_the_games_voices_where_they_are_and_interface_sources_play_on()
     {
         AudioSource game = Source(second);
         AudioSource ui = Source(second);
@@ -281,7 +281,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ChannelVolumesScaleTheirSourcesAtOnce()
+    public void Channel_volumes_scale_their_sources_at_once()
     {
         AudioSource engineSound = Source(second, loop: true);
         engineSound.channel = AudioChannel.Engine;

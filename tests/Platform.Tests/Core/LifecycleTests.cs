@@ -3,6 +3,7 @@ using BusGame.Platform;
 
 namespace BusGame.Platform.Tests.Core;
 
+[Collection(StandardErrorCollection.Name)]
 public class LifecycleTests
 {
     private static Engine NewEngine(Action build)

@@ -3,14 +3,13 @@ using Inp = BusGame.Platform.Input;
 
 namespace BusGame.Platform.Tests.Input;
 
-public sealed class InputTests : IDisposable
+public sealed class InputTests
 {
     private const float Dt = 0.1f;
     private readonly FakeInputBackend backend = new();
 
-    public InputTests() => Inp.Reset();
-
-    public void Dispose() => Inp.Reset();
+    // Input belongs to the engine: each test starts from a fresh one.
+    public InputTests() => _ = new Engine();
 
     private static InputInjector Injector => Inp.Injector;
 
@@ -311,21 +310,27 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Reset_forgets_everything()
+    public void Each_engine_has_its_own_input_and_a_new_one_starts_from_nothing()
     {
+        var first = Engine.Current!;
         Injector.Press(Key.Right);
         Injector.PointerDown(new Vector2(5, 5));
         Injector.SetTilt(1f);
         Frame();
         Frame();
 
-        Inp.Reset();
+        var second = new Engine();
         Frame();
-
         Assert.False(Inp.GetKey(Key.Right) || Inp.GetKeyUp(Key.Right) || Inp.GetMouseButton(0));
         Assert.Equal(0, Inp.touchCount);
         Assert.Equal(0f, Inp.GetAxis("Horizontal"));
         Assert.Equal(0f, Inp.acceleration.X);
+
+        // The first engine's keys are still held when it runs again.
+        first.MakeCurrent();
+        Frame();
+        Assert.True(Inp.GetKey(Key.Right) && Inp.GetMouseButton(0));
+        Assert.False(second.Input.GetKey(Key.Right));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using BusGame.Platform;
 
 namespace BusGame.Platform.Tests.Rendering;
 
+[Collection(StandardErrorCollection.Name)]
 public sealed class ScreenCaptureTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace BusGame.Platform.Tests.Storage;
 
+[Collection(StandardErrorCollection.Name)]
 public sealed class JsonFilePreferencesStorageTests : IDisposable
 {
     private readonly TempFolder folder = new();

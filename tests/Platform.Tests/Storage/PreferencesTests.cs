@@ -1,5 +1,6 @@
 namespace BusGame.Platform.Tests.Storage;
 
+[Collection(StandardErrorCollection.Name)]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly TempFolder folder = new();

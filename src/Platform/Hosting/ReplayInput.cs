@@ -1,0 +1,53 @@
+namespace BusGame.Platform;
+
+/// <summary>Plays a recording's frames into the engine's input, one a frame, and gives each frame its recorded time.</summary>
+public sealed class ReplayInput : IInputReplay
+{
+    private readonly Recording recording;
+    private int next;
+
+    public ReplayInput(Recording recording) => this.recording = recording;
+
+    public int FramesPlayed => next;
+
+    public bool Finished => next >= recording.Frames.Count;
+
+    /// <summary>The time of the frame that runs next.</summary>
+    public float NextDeltaTime => Finished ? 0f : recording.Frames[next].DeltaTime;
+
+    /// <summary>Lays the interface out at the window size of the frame that runs next, so recorded pointers hit what they hit.</summary>
+    public void SizeUi(Engine engine)
+    {
+        RawInputState? s = Finished ? null : recording.Frames[next].Input;
+        if (s is { ScreenWidth: > 0, ScreenHeight: > 0 })
+        {
+            engine.Ui.SetScreenSize(s.ScreenWidth, s.ScreenHeight);
+        }
+    }
+
+    public void Poll(RawInputState state)
+    {
+        if (!Finished)
+        {
+            state.CopyFrom(recording.Frames[next].Input);
+            next++;
+        }
+    }
+
+    /// <summary>A fresh engine set up where the recording starts: seed, stored preferences (a copy), clocks and carried input.</summary>
+    public static Engine StartEngine(Recording r, SceneRegistry scenes)
+    {
+        var engine = new Engine(scenes, r.SandboxPreferences(), r.Seed);
+        if (r.Clocks is EngineClocks c)
+        {
+            engine.RestoreClocks(c);
+        }
+        engine.NextSceneSeed = r.SceneSeed;
+        if (r.Carry != null)
+        {
+            engine.Input.RestoreCarry(r.Carry);
+        }
+        engine.InputBackend = new ReplayInput(r);
+        return engine;
+    }
+}
