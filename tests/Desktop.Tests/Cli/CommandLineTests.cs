@@ -26,6 +26,8 @@ public class CommandLineTests
         { new[] { "--headless", "--frames", "1", "--script", "/no/such/script.txt" }, "script file not found" },
         { new[] { "--headless" }, "would run forever" },
         { new[] { "bench", "nothing" }, "unknown benchmark 'nothing'" },
+        { new[] { "bench", "drive", "--level", "0" }, "--level needs a whole number of at least 1" },
+        { new[] { "bench", "drive", "--level", "61" }, "--level must be 1 to 60" },
         { new[] { "--headless", "--frames", "1", "--report", "" }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "  " }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "/dev/null" }, "it is not a regular file" },
