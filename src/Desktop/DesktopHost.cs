@@ -61,6 +61,7 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             bool firstFrame = true;
+            Engine shown = engine;
             while (!Raylib.WindowShouldClose())
             {
                 if (hooks.BeforeFrame != null && !hooks.BeforeFrame(engine))
@@ -76,8 +77,15 @@ public static class DesktopHost
                 }
                 last = now;
                 firstFrame = false;
-                engine.Frame(dt);
-                DrawFrame(engine, renderer, hooks);
+                if (hooks.RunFrame != null)
+                {
+                    shown = hooks.RunFrame(engine, dt);
+                }
+                else
+                {
+                    engine.Frame(dt);
+                }
+                DrawFrame(shown, renderer, hooks);
                 if (engine.QuitRequested)
                 {
                     break;
@@ -88,14 +96,16 @@ public static class DesktopHost
             {
                 // The frame on screen is gone once shown; draw the same state once more and keep it.
                 Raylib.BeginDrawing();
-                renderer.Render(engine);
-                hooks.DrawUi?.Invoke(engine);
+                shown.MakeCurrent();
+                renderer.Render(shown);
+                hooks.DrawUi?.Invoke(shown);
                 if (!renderer.CaptureScreen(options.Screenshot))
                 {
                     exit = ExitFailed;
                 }
                 Raylib.EndDrawing();
             }
+            engine.MakeCurrent();
             hooks.Finished?.Invoke(engine);
         }
         finally

@@ -215,9 +215,11 @@ public static class GameCanvas
         rewarded.onClick.AddListener(() => OnGame(static g => g.OnRewardedButtonClicked()));
         rewarded.sceneObject.SetActive(false);
 
-        UiKit.TextButton("BackButton", b, UiKit.BottomCenter, new Vector2(-310f, 50f), new Vector2(280f, 104f), "Buses", Palette.PanelBorder);
-        UiKit.TextButton("RestartButton", b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace);
-        UiKit.TextButton("NextLevelButton", b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen);
+        var size = new Vector2(250f, 104f);
+        UiKit.TextButton("BackButton", b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Buses", Palette.PanelBorder);
+        UiKit.TextButton("ReplayButton", b, UiKit.BottomCenter, new Vector2(-133f, 50f), size, "Replay", Palette.ButtonFace).sceneObject.SetActive(false);
+        UiKit.TextButton("RestartButton", b, UiKit.BottomCenter, new Vector2(133f, 50f), size, "Restart", Palette.ButtonFace);
+        UiKit.TextButton("NextLevelButton", b, UiKit.BottomCenter, new Vector2(399f, 50f), size, "Next", Palette.AccentGreen);
         window.sceneObject.SetActive(false);
     }
 

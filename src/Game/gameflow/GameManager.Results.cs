@@ -100,6 +100,7 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/Text", "Level Completed");
         SetText(levelEndWindow, "Bg/SubText", "Subtotal:");
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), true);
+        SetShown(levelEndWindow.Find("Bg/ReplayButton"), canReplayDrive);
 
         // Everything shown here was stored when the target was reached.
         ShowStars(levelEndWindow.Find("Bg/Stars"), levelStars, 0.4f);
@@ -112,6 +113,18 @@ public partial class GameManager
         if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
             SetShown(levelEndWindow.Find("Bg/RateButton"), true);
+        }
+    }
+
+    /// <summary>The host keeps this level's drive and can play it back.</summary>
+    public bool canReplayDrive => Engine.Current?.DriveReplay?.Available ?? false;
+
+    /// <summary>Plays the level's drive back; the host shows it and comes back to this window.</summary>
+    public void replayDrive()
+    {
+        if (canReplayDrive && IsShown(levelEndWindow))
+        {
+            Engine.Current!.DriveReplay!.Request();
         }
     }
 
@@ -155,6 +168,7 @@ public partial class GameManager
         SetText(levelEndWindow, "Bg/Text", "Game Over");
         SetText(levelEndWindow, "Bg/SubText", FailSubtitle(failReason));
         SetShown(levelEndWindow.Find("Bg/NextLevelButton"), false);
+        SetShown(levelEndWindow.Find("Bg/ReplayButton"), canReplayDrive);
         SetShown(levelEndWindow.Find("Bg/RewardedButton"), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
         SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0 && storePage() != null);
         // The same account as a completed level: what the level earned, what it cost, and the total now.

@@ -158,6 +158,7 @@ public partial class GameManager
         Wire(levelEndWindow, "Bg/NextLevelButton", loadNextLevel);
         Wire(levelEndWindow, "Bg/BackButton", loadBusSelect);
         Wire(levelEndWindow, "Bg/RateButton", rateGame);
+        Wire(levelEndWindow, "Bg/ReplayButton", replayDrive);
         SetShown(levelEndWindow.Find("Bg/RateButton"), false);
         SetText(levelEndWindow, "Bg/Coins/Text", "0");
         SetShown(levelEndWindow, false);
