@@ -46,7 +46,9 @@ public static class DesktopHost
             return ExitFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, hooks.TargetFps));
+        // The host keeps the frame rate itself, so it can read the window's events while it waits.
+        Raylib.SetTargetFPS(0);
+        double framePeriod = hooks.TargetFps > 0 ? 1.0 / hooks.TargetFps : 0.0;
 
         var renderer = new RaylibRenderer { Errors = err };
         int exit = ExitOk;
@@ -85,11 +87,15 @@ public static class DesktopHost
                 {
                     engine.Frame(dt);
                 }
+                // Events that came during the frame's logic keep their place before those of the drawing.
+                Raylib.PollInputEvents();
+                (engine.InputBackend as RaylibInputBackend)?.Sample();
                 DrawFrame(shown, renderer, hooks);
                 if (engine.QuitRequested)
                 {
                     break;
                 }
+                WaitForNextFrame(clock, now + framePeriod, engine.InputBackend as RaylibInputBackend);
             }
 
             if (options.Screenshot != null)
@@ -121,6 +127,32 @@ public static class DesktopHost
         return exit;
     }
 
+    /// <summary>
+    /// Waits until <paramref name="until"/> (clock seconds), reading the window's events about every
+    /// millisecond meanwhile, so a click or a key tap shorter than a frame keeps its press and its release.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch clock, double until, RaylibInputBackend? input)
+    {
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0.0)
+            {
+                return;
+            }
+            if (left > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(200);
+            }
+            Raylib.PollInputEvents();
+            input?.Sample();
+        }
+    }
+
     private static void DrawFrame(Engine engine, RaylibRenderer renderer, HostHooks hooks)
     {
         Raylib.BeginDrawing();
@@ -148,7 +180,7 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            err.WriteLine("busgame: could not open a window (is a display available? --headless runs without one)");
+            err.WriteLine("busgame: cannot open a window: the windowing library could not create it (--headless runs without one)");
             return false;
         }
         if (options.Fullscreen)

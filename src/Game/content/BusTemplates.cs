@@ -168,7 +168,8 @@ public static class BusTemplates
         root.AddComponent<SignalSelfCancel>();
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
-        DashboardBuilder.Build(root, root.transform);
+        // In a level the binding table drives the dashboard's commands (see DesktopControls).
+        DashboardBuilder.Build(root, root.transform).useKeys = false;
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
         drive.maxAngle = model.MaxAngle;

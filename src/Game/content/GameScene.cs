@@ -33,6 +33,7 @@ public static class GameScene
         controller.AddComponent<AudioSource>();
         GameSounds.FillSlots(controller.AddComponent<SoundManager>());
         controller.AddComponent<DesktopControls>();
+        controller.AddComponent<MenuKeys>();
 
         new SceneObject("InputManager").AddComponent<InputManager>();
 

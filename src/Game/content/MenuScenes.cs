@@ -29,6 +29,7 @@ public static class MenuScenes
         BuildSoundPlayer(new SceneObject("SoundManager"));
 
         MainMenuManager menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
+        menu.sceneObject.AddComponent<MenuKeys>();
         // The chapter screen sleeps until the player first asks for the chapters.
         var levelSelect = new SceneObject("LevelManager");
         levelSelect.SetActive(false);
@@ -52,6 +53,7 @@ public static class MenuScenes
         gm.gameState = GameState.VehicleMenu;
         gm.vehicles.AddRange(BusTemplates.CreateAll());
         BuildSoundPlayer(controller);
+        controller.AddComponent<MenuKeys>();
 
         RotateCamera views = world.Camera.sceneObject.AddComponent<RotateCamera>();
         views.target = world.LookAt;

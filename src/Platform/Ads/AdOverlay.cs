@@ -134,7 +134,7 @@ internal sealed class AdOverlay
         }
         else
         {
-            status.text = "Tap × to return to the game";
+            status.text = "Tap × or press Escape to return to the game";
         }
         cardRoot.SetActive(true);
     }

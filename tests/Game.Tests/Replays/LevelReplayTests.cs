@@ -116,7 +116,7 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     {
         drive.Live.MakeCurrent();
         Assert.Equal(GameState.LevelCompleted, GameManager.ins!.gameState);
-        Assert.True(GameManager.ins.levelEndWindow!.Find("Bg/ReplayButton")!.sceneObject.activeInHierarchy, "the level-end window shows no Replay button");
+        Assert.True(GameManager.ins.levelEndWindow!.Find(GameUi.LevelEnd.Replay)!.sceneObject.activeInHierarchy, "the level-end window shows no Replay button");
         Recording r = drive.TakeDrive();
         Assert.Equal(drive.States.Count, r.Frames.Count);
 
