@@ -45,6 +45,11 @@ public static class WindowedRun
                 engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.SetFocus(Raylib.IsWindowFocused());
             }
+            else if (!Raylib.IsWindowFocused())
+            {
+                // Like the game, a replay holds while the window is away; the viewer resumes it.
+                screen.Player.Paused = true;
+            }
             session!.BeforeFrame(replay?.NextDeltaTime ?? Time.unscaledDeltaTime);
             return !session.Finished;
         };
