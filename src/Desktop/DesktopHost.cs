@@ -63,6 +63,7 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             bool firstFrame = true;
+            Engine shown = engine;
             while (!Raylib.WindowShouldClose())
             {
                 if (hooks.BeforeFrame != null && !hooks.BeforeFrame(engine))
@@ -78,11 +79,18 @@ public static class DesktopHost
                 }
                 last = now;
                 firstFrame = false;
-                engine.Frame(dt);
+                if (hooks.RunFrame != null)
+                {
+                    shown = hooks.RunFrame(engine, dt);
+                }
+                else
+                {
+                    engine.Frame(dt);
+                }
                 // Events that came during the frame's logic keep their place before those of the drawing.
                 Raylib.PollInputEvents();
                 (engine.InputBackend as RaylibInputBackend)?.Sample();
-                DrawFrame(engine, renderer, hooks);
+                DrawFrame(shown, renderer, hooks);
                 if (engine.QuitRequested)
                 {
                     break;
@@ -94,14 +102,16 @@ public static class DesktopHost
             {
                 // The frame on screen is gone once shown; draw the same state once more and keep it.
                 Raylib.BeginDrawing();
-                renderer.Render(engine);
-                hooks.DrawUi?.Invoke(engine);
+                shown.MakeCurrent();
+                renderer.Render(shown);
+                hooks.DrawUi?.Invoke(shown);
                 if (!renderer.CaptureScreen(options.Screenshot))
                 {
                     exit = ExitFailed;
                 }
                 Raylib.EndDrawing();
             }
+            engine.MakeCurrent();
             hooks.Finished?.Invoke(engine);
         }
         finally

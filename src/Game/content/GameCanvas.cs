@@ -32,6 +32,8 @@ public static class GameCanvas
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Every window shape gets at least the whole 1920 × 1080 layout, with room added at the sides or top and bottom.
+        canvas.scaleMode = CanvasScaleMode.Expand;
         canvas.sortingOrder = SortingOrder;
         Transform c = canvas.rectTransform.transform;
 
@@ -215,9 +217,11 @@ public static class GameCanvas
         rewarded.onClick.AddListener(() => OnGame(static g => g.OnRewardedButtonClicked()));
         rewarded.sceneObject.SetActive(false);
 
-        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-310f, 50f), new Vector2(280f, 104f), "Buses", Palette.PanelBorder);
-        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace), 1);
-        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen), 2);
+        var size = new Vector2(250f, 104f);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Buses", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Replay), b, UiKit.BottomCenter, new Vector2(-133f, 50f), size, "Replay", Palette.ButtonFace).sceneObject.SetActive(false);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(133f, 50f), size, "Restart", Palette.ButtonFace), 1);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(399f, 50f), size, "Next", Palette.AccentGreen), 2);
         window.sceneObject.SetActive(false);
     }
 

@@ -88,6 +88,7 @@ public static class GameUi
         public const string Back = Bg + "/BackButton";
         public const string Restart = Bg + "/RestartButton";
         public const string Next = Bg + "/NextLevelButton";
+        public const string Replay = Bg + "/ReplayButton";
     }
 
     public static class Pause

@@ -100,6 +100,7 @@ public partial class GameManager
         SetText(levelEndWindow, GameUi.LevelEnd.Title, "Level Completed");
         SetText(levelEndWindow, GameUi.LevelEnd.SubText, "Subtotal:");
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), true);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
 
         // Everything shown here was stored when the target was reached.
         ShowStars(Ui(levelEndWindow, GameUi.LevelEnd.Stars), levelStars, 0.4f);
@@ -112,6 +113,18 @@ public partial class GameManager
         if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
             SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), true);
+        }
+    }
+
+    /// <summary>The host keeps this level's drive and can play it back.</summary>
+    public bool canReplayDrive => Engine.Current?.DriveReplay?.Available ?? false;
+
+    /// <summary>Plays the level's drive back; the host shows it and comes back to this window.</summary>
+    public void replayDrive()
+    {
+        if (canReplayDrive && IsShown(levelEndWindow))
+        {
+            Engine.Current!.DriveReplay!.Request();
         }
     }
 
@@ -155,6 +168,7 @@ public partial class GameManager
         SetText(levelEndWindow, GameUi.LevelEnd.Title, "Game Over");
         SetText(levelEndWindow, GameUi.LevelEnd.SubText, FailSubtitle(failReason));
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rewarded), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), coins > 1000 && userRatedGame == 0 && storePage() != null);
         // The same account as a completed level: what the level earned, what it cost, and the total now.

@@ -159,6 +159,7 @@ public partial class GameManager
         Wire(levelEndWindow, GameUi.LevelEnd.Next, loadNextLevel);
         Wire(levelEndWindow, GameUi.LevelEnd.Back, loadBusSelect);
         Wire(levelEndWindow, GameUi.LevelEnd.Rate, rateGame);
+        Wire(levelEndWindow, GameUi.LevelEnd.Replay, replayDrive);
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), false);
         SetText(levelEndWindow, GameUi.LevelEnd.CoinsText, "0");
         SetShown(levelEndWindow, false);

@@ -144,6 +144,31 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_headless_run_lays_its_interface_out_at_the_size_asked_for_and_reports_rectangles()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "r.json");
+            (int code, _, _) = Run("--headless", "--size", "1024x768", "--scene", "Game", "--frames", "30", "--data-dir", dir, "--report", report);
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            float[] Rect(string path) => doc.RootElement.GetProperty("objects").EnumerateArray()
+                .First(o => o.GetProperty("path").GetString() == path).GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            Assert.Equal(new[] { 0f, 0f, 1024f, 768f }, Rect("Canvas"));
+            // The pause button at the top right, in window pixels from the top left.
+            float[] pause = Rect("Canvas/TopPanel/PauseButton");
+            Assert.InRange(pause[0] + pause[2], 960f, 1024f);
+            Assert.InRange(pause[1], 0f, 40f);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static void MakePipe(string path)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
