@@ -26,7 +26,7 @@ public static class WindowedRun
         var hooks = new HostHooks { Errors = stderr };
         if (options.Replay is Recording recording)
         {
-            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes);
+            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes, options.Recording?.Checksum);
             hooks.FrameTime = _ => replay!.NextDeltaTime;
         }
         hooks.BeforeFrame = engine =>
