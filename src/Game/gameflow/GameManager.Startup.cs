@@ -129,6 +129,7 @@ public partial class GameManager
         WireSlider(settingsWindow, "DrawDistanceSlider", OnDrawDistanceSliderValueChanged);
         Wire(settingsWindow, "ApplyButton", closeApplySettingsWindow);
         Wire(settingsWindow, "CancelButton", closeCancelSettingsWindow);
+        WireMoreSettings();
         SetShown(settingsWindow, false);
     }
 
