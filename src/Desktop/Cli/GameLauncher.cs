@@ -69,6 +69,12 @@ public static class GameLauncher
         {
             throw new UsageException("--headless needs --frames, --seconds or a script that quits, or it would run forever");
         }
+        // Before anything is read or written: without a window the run ends here with one line.
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } why)
+        {
+            stderr.WriteLine($"busgame: cannot open a window: {why}");
+            return DesktopHost.ExitFailed;
+        }
         string dataDir;
         try
         {

@@ -20,6 +20,8 @@ public static class WindowedRun
         RaylibAudioBackend? audio = null;
         RunRecorder? recorder = null;
         ReplayInput? replay = null;
+        ReplayScreen? screen = null;
+        Engine? live = null;
         int exit = 0;
         var hooks = new HostHooks { Errors = stderr };
 
@@ -50,18 +52,61 @@ public static class WindowedRun
                     return false;
                 }
             }
-            else
+            else if (screen == null)
             {
                 engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.SetFocus(Raylib.IsWindowFocused());
             }
+            else if (!Raylib.IsWindowFocused())
+            {
+                // Like the game, a replay holds while the window is away; the viewer resumes it.
+                screen.Player.Paused = true;
+            }
             session!.BeforeFrame(replay?.NextDeltaTime ?? Time.unscaledDeltaTime);
             return !session.Finished;
         };
-        hooks.DrawUi = UiRenderer.Draw;
-        hooks.AfterFrame = _ => session!.AfterFrame(Time.unscaledDeltaTime);
+        hooks.RunFrame = (engine, dt) =>
+        {
+            if (screen == null && engine.DriveReplay is DriveReplayOffer offer && offer.Take() is Recording drive)
+            {
+                screen = OpenReplay(engine, drive, scenes, options, stderr);
+            }
+            if (screen != null)
+            {
+                screen.Frame(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!screen.Done)
+                {
+                    return screen.Player.Engine;
+                }
+                CloseReplay(engine, screen);
+                screen = null;
+            }
+            engine.Frame(dt);
+            return engine;
+        };
+        hooks.DrawUi = drawn =>
+        {
+            if (screen != null && drawn == screen.Player.Engine)
+            {
+                ReplayOverlay.Draw(screen);
+            }
+            else
+            {
+                UiRenderer.Draw(drawn);
+            }
+        };
+        hooks.AfterFrame = _ =>
+        {
+            live?.MakeCurrent();
+            session!.AfterFrame(Time.unscaledDeltaTime);
+        };
         hooks.Finished = engine =>
         {
+            if (screen != null)
+            {
+                CloseReplay(engine, screen);
+                screen = null;
+            }
             session!.Finish();
             recorder?.Finish(options.Record);
             if (replay != null && options.Replay != null)
@@ -73,6 +118,7 @@ public static class WindowedRun
         {
             int code = DesktopHost.Run(options, scenes, engine =>
             {
+                live = engine;
                 replay = engine.InputBackend as ReplayInput;
                 if (replay == null)
                 {
@@ -104,5 +150,28 @@ public static class WindowedRun
         {
             audio?.Dispose();
         }
+    }
+
+    /// <summary>Plays the level's drive in an engine of its own; the game's waits with its sounds held.</summary>
+    private static ReplayScreen OpenReplay(Engine live, Recording drive, SceneRegistry scenes, HostOptions options, TextWriter stderr)
+    {
+        live.Mixer.focusHeld = true;
+        var player = new ReplayPlayer(drive, scenes, e =>
+        {
+            e.RenderBackend = live.RenderBackend;
+            e.AudioBackend = live.AudioBackend;
+            e.Mixer.muted = options.Mute;
+            e.Mixer.masterVolume = live.Mixer.masterVolume;
+            e.Services = new DesktopPlatformServices(stderr);
+            e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
+        });
+        return new ReplayScreen(player, live.InputBackend, live.Input.Injector, new ReplayCamera());
+    }
+
+    private static void CloseReplay(Engine live, ReplayScreen screen)
+    {
+        screen.Dispose();
+        live.MakeCurrent();
+        live.Mixer.focusHeld = !live.HasFocus;
     }
 }

@@ -110,6 +110,7 @@ public static class TextureCache
         }
         Pixels.Clear();
         Targets.Clear();
+        UiAtlas.Clear();
     }
 
     private static unsafe Texture2D GetPixels(PixelTexture p)

@@ -18,8 +18,8 @@ public static class Roadside
 
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
-    public const string GpsName = "Gps";
-    public const string QuestTimeName = "QuestTime";
+    public const string GpsName = GuidanceArrow.GpsName;
+    public const string QuestTimeName = GuidanceArrow.QuestTimeName;
 
     /// <summary>Where a station stands along its tile, clear of the trees and lamps of the right sidewalk.</summary>
     public const float StationZ = 150.5f;
@@ -69,39 +69,19 @@ public static class Roadside
     {
         var quests = new SceneObject("QuestManager");
         QuestManager qm = quests.AddComponent<QuestManager>();
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
+        quests.AddComponent<MinimapMarkers>();
+        Transform? canvas = SceneObject.Find(GameUi.Canvas)?.transform;
         if (canvas != null)
         {
-            qm.gps = BuildGps(canvas);
-            Transform? top = canvas.Find("TopPanel");
+            qm.gps = GuidanceArrow.Build(canvas);
+            Transform? top = canvas.Find(GameUi.Top.Root);
             if (top != null)
             {
-                BuildQuestTime(top);
+                GuidanceArrow.BuildCountdown(top);
             }
         }
         BuildAirplanes((chapter ?? Chapters.OldTown).Airplane);
         return qm;
-    }
-
-    /// <summary>The arrow below the top panel; at angle 0 it points up, the way the bus drives.</summary>
-    private static Transform BuildGps(Transform canvas)
-    {
-        RectTransform holder = UiKit.Place(GpsName, canvas, UiKit.TopCenter, new Vector2(0f, -300f), new Vector2(120f, 120f));
-        UiKit.Panel(holder, new Color(0.10f, 0.14f, 0.19f, 0.55f), 60);
-        RectTransform arrow = UiKit.Fill("Arrow", holder.transform, 14f);
-        UiKit.Picture(arrow, Sprites.Arrow(ArrowDirection.Up), Palette.AccentYellow);
-        holder.sceneObject.SetActive(false);
-        return holder.transform;
-    }
-
-    /// <summary>"TopPanel/QuestTime/Text": the countdown, beside the stars.</summary>
-    private static void BuildQuestTime(Transform top)
-    {
-        RectTransform box = UiKit.Place(QuestTimeName, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
-        UiKit.Panel(box, Palette.PanelDark, 30);
-        UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(60f, 60f)), Sprites.HazardTriangle(), Palette.AccentYellow);
-        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        box.sceneObject.SetActive(false);
     }
 
     /// <summary>

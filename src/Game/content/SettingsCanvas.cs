@@ -29,7 +29,7 @@ public static class SettingsCanvas
 
     public static void Build(Transform c)
     {
-        RectTransform window = UiKit.Dimmer("SettingsWindow", c);
+        RectTransform window = UiKit.Dimmer(GameUi.Settings.Root, c);
         Transform w = window.transform;
         RectTransform panel = UiKit.Place("Panel", w, UiKit.Center, Vector2.Zero, new Vector2(Width, Height));
         UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
@@ -46,8 +46,8 @@ public static class SettingsCanvas
         Text status = UiKit.Label(UiKit.Place(SettingsUi.Status, w, UiKit.Center, new Vector2(0f, -318f), new Vector2(1460f, 46f)), "", 28, Palette.AccentYellow);
         status.raycastTarget = false;
         UiKit.TextButton(SettingsUi.Reset, w, UiKit.Center, new Vector2(-560f, -392f), new Vector2(360f, 84f), "Reset to defaults", Palette.PanelBorder, 32);
-        UiKit.TextButton("CancelButton", w, UiKit.Center, new Vector2(250f, -392f), new Vector2(300f, 84f), "Cancel", Palette.PanelBorder, 36);
-        UiKit.FocusFirst(UiKit.TextButton("ApplyButton", w, UiKit.Center, new Vector2(580f, -392f), new Vector2(300f, 84f), "Apply", Palette.AccentGreen, 36));
+        UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(250f, -392f), new Vector2(300f, 84f), "Cancel", Palette.PanelBorder, 36);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(580f, -392f), new Vector2(300f, 84f), "Apply", Palette.AccentGreen, 36));
         window.sceneObject.SetActive(false);
     }
 
@@ -57,20 +57,20 @@ public static class SettingsCanvas
         for (int i = 0; i < SettingsUi.Pages.Count; i++)
         {
             string page = SettingsUi.Pages[i];
-            Button tab = UiKit.TextButton(GameUiLeaf(SettingsUi.Tab(page)), tabs.transform, UiKit.MiddleLeft, new Vector2(i * 265f, 0f), new Vector2(250f, 76f), page, TabOff, 34);
+            Button tab = UiKit.TextButton(GameUi.Leaf(SettingsUi.Tab(page)), tabs.transform, UiKit.MiddleLeft, new Vector2(i * 265f, 0f), new Vector2(250f, 76f), page, TabOff, 34);
             tab.onClick.AddListener(() => pages.Show(page));
         }
     }
 
     private static void BuildGamePage(Transform w)
     {
-        RectTransform speedGroup = UiKit.Place("SpeedDisplayToggleGroup", w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 320f), new Vector2(600f, 130f));
+        RectTransform speedGroup = UiKit.Place(GameUi.Settings.SpeedGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 320f), new Vector2(600f, 130f));
         ToggleGroup speed = speedGroup.sceneObject.AddComponent<ToggleGroup>();
         Caption(speedGroup.transform, "Speed unit", 600f);
-        UiKit.LabelledToggle("kmhToggle", speedGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "km/h", speed);
-        UiKit.LabelledToggle("mphToggle", speedGroup.transform, UiKit.TopLeft, new Vector2(300f, -56f), "mph", speed);
+        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Kmh), speedGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "km/h", speed);
+        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Mph), speedGroup.transform, UiKit.TopLeft, new Vector2(300f, -56f), "mph", speed);
 
-        UiKit.LabelledSlider("TrafficDensitySlider", w, new Vector2(-410f, 80f), "Traffic density (cars a level)", 0f, 30f, wholeNumbers: true);
+        UiKit.LabelledSlider(GameUi.Settings.TrafficDensity, w, new Vector2(-410f, 80f), "Traffic density (cars a level)", 0f, 30f, wholeNumbers: true);
 
         UiKit.LabelledToggle(SettingsUi.PauseOnFocusLoss, w, UiKit.Center, new Vector2(60f, 320f), "Pause when the window loses focus", null, 660f);
     }
@@ -80,16 +80,16 @@ public static class SettingsCanvas
         RectTransform modeGroup = UiKit.Place(SettingsUi.WindowGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 320f), new Vector2(700f, 130f));
         ToggleGroup mode = modeGroup.sceneObject.AddComponent<ToggleGroup>();
         Caption(modeGroup.transform, "Window", 700f);
-        UiKit.LabelledToggle(GameUiLeaf(SettingsUi.Windowed), modeGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "Windowed", mode, 220f);
-        UiKit.LabelledToggle(GameUiLeaf(SettingsUi.Fullscreen), modeGroup.transform, UiKit.TopLeft, new Vector2(225f, -56f), "Full screen", mode, 240f);
-        UiKit.LabelledToggle(GameUiLeaf(SettingsUi.Borderless), modeGroup.transform, UiKit.TopLeft, new Vector2(470f, -56f), "Borderless", mode, 230f);
+        UiKit.LabelledToggle(GameUi.Leaf(SettingsUi.Windowed), modeGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "Windowed", mode, 220f);
+        UiKit.LabelledToggle(GameUi.Leaf(SettingsUi.Fullscreen), modeGroup.transform, UiKit.TopLeft, new Vector2(225f, -56f), "Full screen", mode, 240f);
+        UiKit.LabelledToggle(GameUi.Leaf(SettingsUi.Borderless), modeGroup.transform, UiKit.TopLeft, new Vector2(470f, -56f), "Borderless", mode, 230f);
 
         RectTransform picker = UiKit.Place(SettingsUi.Resolution, w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 160f), new Vector2(700f, 120f));
         Caption(picker.transform, "Resolution (windowed and full screen)", 700f);
-        UiKit.TextButton(GameUiLeaf(SettingsUi.ResolutionPrevious), picker.transform, UiKit.TopLeft, new Vector2(0f, -54f), new Vector2(64f, 60f), "<", KeyFace, 36);
-        RectTransform value = UiKit.Place(GameUiLeaf(SettingsUi.ResolutionText), picker.transform, UiKit.TopLeft, new Vector2(74f, -54f), new Vector2(300f, 60f));
+        UiKit.TextButton(GameUi.Leaf(SettingsUi.ResolutionPrevious), picker.transform, UiKit.TopLeft, new Vector2(0f, -54f), new Vector2(64f, 60f), "<", KeyFace, 36);
+        RectTransform value = UiKit.Place(GameUi.Leaf(SettingsUi.ResolutionText), picker.transform, UiKit.TopLeft, new Vector2(74f, -54f), new Vector2(300f, 60f));
         UiKit.Label(value, "", 34, Palette.AccentYellow, TextAnchor.MiddleCenter, bold: true).raycastTarget = false;
-        UiKit.TextButton(GameUiLeaf(SettingsUi.ResolutionNext), picker.transform, UiKit.TopLeft, new Vector2(384f, -54f), new Vector2(64f, 60f), ">", KeyFace, 36);
+        UiKit.TextButton(GameUi.Leaf(SettingsUi.ResolutionNext), picker.transform, UiKit.TopLeft, new Vector2(384f, -54f), new Vector2(64f, 60f), ">", KeyFace, 36);
 
         RectTransform capGroup = UiKit.Place(SettingsUi.CapGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 0f), new Vector2(700f, 130f));
         ToggleGroup cap = capGroup.sceneObject.AddComponent<ToggleGroup>();
@@ -98,13 +98,13 @@ public static class SettingsCanvas
         foreach (int fps in GameSettings.FrameCaps)
         {
             string caption = fps > 0 ? fps.ToString(System.Globalization.CultureInfo.InvariantCulture) : "None";
-            UiKit.LabelledToggle(GameUiLeaf(SettingsUi.Cap(fps)), capGroup.transform, UiKit.TopLeft, new Vector2(x, -56f), caption, cap, fps > 0 ? 150f : 180f);
+            UiKit.LabelledToggle(GameUi.Leaf(SettingsUi.Cap(fps)), capGroup.transform, UiKit.TopLeft, new Vector2(x, -56f), caption, cap, fps > 0 ? 150f : 180f);
             x += 165f;
         }
 
         UiKit.LabelledToggle(SettingsUi.VSync, w, UiKit.Center, new Vector2(60f, 320f), "Vertical sync", null, 420f);
-        UiKit.LabelledToggle("ShadowsToggle", w, UiKit.Center, new Vector2(60f, 230f), "Shadows", null);
-        UiKit.LabelledSlider("DrawDistanceSlider", w, new Vector2(410f, 50f), "Draw distance (m)", 200f, 1000f, wholeNumbers: true);
+        UiKit.LabelledToggle(GameUi.Settings.Shadows, w, UiKit.Center, new Vector2(60f, 230f), "Shadows", null);
+        UiKit.LabelledSlider(GameUi.Settings.DrawDistance, w, new Vector2(410f, 50f), "Draw distance (m)", 200f, 1000f, wholeNumbers: true);
     }
 
     private static void BuildSoundPage(Transform w)
@@ -118,15 +118,15 @@ public static class SettingsCanvas
 
     private static void BuildControlsPage(Transform w, KeyRebinder rebinder)
     {
-        RectTransform controlGroup = UiKit.Place("ControlTypeToggleGroup", w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 330f), new Vector2(760f, 120f));
+        RectTransform controlGroup = UiKit.Place(GameUi.Settings.ControlGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(-720f, 330f), new Vector2(760f, 120f));
         ToggleGroup control = controlGroup.sceneObject.AddComponent<ToggleGroup>();
         Caption(controlGroup.transform, "Steering", 760f);
-        UiKit.LabelledToggle("TiltToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -52f), "Tilt", control, 170f);
-        UiKit.LabelledToggle("ButtonToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(180f, -52f), "Buttons", control, 220f);
-        UiKit.LabelledToggle("SteeringWheelToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(410f, -52f), "Steering wheel", control, 340f);
+        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Tilt), controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -52f), "Tilt", control, 170f);
+        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Buttons), controlGroup.transform, UiKit.TopLeft, new Vector2(180f, -52f), "Buttons", control, 220f);
+        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Wheel), controlGroup.transform, UiKit.TopLeft, new Vector2(410f, -52f), "Steering wheel", control, 340f);
 
         // Sensitivity stays below 2, where the touch wheel would lose its range.
-        UiKit.LabelledSlider("SteeringSensitivitySlider", w, new Vector2(410f, 280f), "Steering sensitivity", 0.3f, 1.8f, wholeNumbers: false);
+        UiKit.LabelledSlider(GameUi.Settings.SteeringSensitivity, w, new Vector2(410f, 280f), "Steering sensitivity", 0.3f, 1.8f, wholeNumbers: false);
 
         RectTransform list = UiKit.Place(SettingsUi.KeyBindings, w, UiKit.Center, UiKit.TopCenter, new Vector2(0f, 200f), new Vector2(1480f, 500f));
         Transform l = list.transform;
@@ -171,6 +171,4 @@ public static class SettingsCanvas
         Text t = UiKit.Label(UiKit.Place("Caption", group, UiKit.TopLeft, Vector2.Zero, new Vector2(width, 44f)), text, Font + 2, Palette.TextLight, TextAnchor.MiddleLeft);
         t.raycastTarget = false;
     }
-
-    private static string GameUiLeaf(string path) => path[(path.LastIndexOf('/') + 1)..];
 }

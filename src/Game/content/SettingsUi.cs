@@ -1,9 +1,9 @@
 namespace BusGame.Game;
 
 /// <summary>
-/// The names of the settings window's pages, tabs and the controls added beside the original six, shared by
-/// <see cref="SettingsCanvas"/> that builds them and the controllers that read them. Every path lies under
-/// "Canvas"/"SettingsWindow".
+/// The names of the settings window's pages, tabs and the controls added beside the original six (those are in
+/// <see cref="GameUi.Settings"/>), shared by <see cref="SettingsCanvas"/> that builds them and the controllers
+/// that read them. Every path lies under "Canvas"/"SettingsWindow".
 /// </summary>
 public static class SettingsUi
 {
@@ -43,10 +43,10 @@ public static class SettingsUi
     /// <summary>The elements each page shows, all direct children of the window; the others are hidden.</summary>
     public static IReadOnlyList<string> PageElements(string page) => page switch
     {
-        "Game" => new[] { "SpeedDisplayToggleGroup", "TrafficDensitySlider", PauseOnFocusLoss },
-        "Display" => new[] { WindowGroup, Resolution, VSync, CapGroup, "DrawDistanceSlider", "ShadowsToggle" },
+        "Game" => new[] { GameUi.Settings.SpeedGroup, GameUi.Settings.TrafficDensity, PauseOnFocusLoss },
+        "Display" => new[] { WindowGroup, Resolution, VSync, CapGroup, GameUi.Settings.DrawDistance, GameUi.Settings.Shadows },
         "Sound" => new[] { MasterVolume, EffectsVolume, EngineVolume, InterfaceVolume, Mute },
-        "Controls" => new[] { "ControlTypeToggleGroup", "SteeringSensitivitySlider", KeyBindings },
+        "Controls" => new[] { GameUi.Settings.ControlGroup, GameUi.Settings.SteeringSensitivity, KeyBindings },
         _ => throw new ArgumentOutOfRangeException(nameof(page), page, "No such settings page."),
     };
 

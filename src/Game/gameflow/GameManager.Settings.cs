@@ -56,24 +56,24 @@ public partial class GameManager
         switch (page)
         {
             case "Game":
-                SetToggle(GameUiSettings.Kmh, true);
-                SetToggle(GameUiSettings.Mph, false);
-                SetSlider(GameUiSettings.TrafficDensity, defaultTrafficDensity, PlainText);
+                SetToggle(GameUi.Settings.Kmh, true);
+                SetToggle(GameUi.Settings.Mph, false);
+                SetSlider(GameUi.Settings.TrafficDensity, defaultTrafficDensity, PlainText);
                 SetToggle(SettingsUi.PauseOnFocusLoss, StoredKeys.PauseOnFocusLossDefault == 1);
                 break;
             case "Display":
                 ShowDisplay(new DisplayMode(WindowMode.Windowed, Input.DefaultScreenWidth, Input.DefaultScreenHeight, StoredKeys.VSyncDefault == 1, StoredKeys.FrameRateCapDefault));
-                SetSlider(GameUiSettings.DrawDistance, defaultCameraFar, PlainText);
-                SetToggle(GameUiSettings.Shadows, StoredKeys.ShadowsDefault == 1);
+                SetSlider(GameUi.Settings.DrawDistance, defaultCameraFar, PlainText);
+                SetToggle(GameUi.Settings.Shadows, StoredKeys.ShadowsDefault == 1);
                 break;
             case "Sound":
                 ShowSound(SoundSettings.Defaults);
                 break;
             default:
-                SetToggle(GameUiSettings.Buttons, true);
-                SetToggle(GameUiSettings.Tilt, false);
-                SetToggle(GameUiSettings.Wheel, false);
-                SetSlider(GameUiSettings.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault, SensitivityText);
+                SetToggle(GameUi.Settings.Buttons, true);
+                SetToggle(GameUi.Settings.Tilt, false);
+                SetToggle(GameUi.Settings.Wheel, false);
+                SetSlider(GameUi.Settings.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault, SensitivityText);
                 keyRebinder?.Load(ControlBindings.Defaults());
                 break;
         }
@@ -227,16 +227,3 @@ public partial class GameManager
     }
 }
 
-// Paths of the original six settings under "SettingsWindow".
-file static class GameUiSettings
-{
-    public const string SteeringSensitivity = "SteeringSensitivitySlider";
-    public const string TrafficDensity = "TrafficDensitySlider";
-    public const string DrawDistance = "DrawDistanceSlider";
-    public const string Kmh = "SpeedDisplayToggleGroup/kmhToggle";
-    public const string Mph = "SpeedDisplayToggleGroup/mphToggle";
-    public const string Tilt = "ControlTypeToggleGroup/TiltToggle";
-    public const string Buttons = "ControlTypeToggleGroup/ButtonToggle";
-    public const string Wheel = "ControlTypeToggleGroup/SteeringWheelToggle";
-    public const string Shadows = "ShadowsToggle";
-}

@@ -131,7 +131,7 @@ public class MenuKeys : Component
     // Enter and R on the level-end window, unless the focus frame shows where Enter should press.
     private static bool LevelEndKeys(GameManager gm)
     {
-        Transform? bg = gm.levelEndWindow?.Find("Bg");
+        Transform? bg = UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Bg);
         if (gm.levelEndWindow == null || !gm.levelEndWindow.sceneObject.activeInHierarchy || bg == null)
         {
             return false;
@@ -143,13 +143,13 @@ public class MenuKeys : Component
         bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
         if (Input.GetKeyDown(Key.R))
         {
-            Click(bg.Find("RestartButton"));
+            Click(UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Restart));
             return true;
         }
         if (enter && !Engine.Current!.Ui.Navigation.focusVisible)
         {
-            Transform? next = bg.Find("NextLevelButton");
-            Click(next != null && next.sceneObject.activeInHierarchy ? next : bg.Find("RestartButton"));
+            Transform? next = UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Next);
+            Click(next != null && next.sceneObject.activeInHierarchy ? next : UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Restart));
             return true;
         }
         return false;

@@ -114,6 +114,9 @@ public sealed class Engine
 
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>Where the host offers to play the level's drive back; null where nothing is recorded.</summary>
+    public IDriveReplay? DriveReplay { get; set; }
+
     public IRenderBackend? RenderBackend { get; set; }
 
     public IPlatformServices Services { get; set; }

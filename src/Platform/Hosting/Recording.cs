@@ -37,6 +37,9 @@ public sealed class Recording
 
     public int? Bus { get; set; }
 
+    /// <summary>The recorded run was offered its drive back, so the game showed "Replay" where a replay must show it too.</summary>
+    public bool ReplayOffered { get; set; }
+
     /// <summary>The stored preferences when the run started; a replay runs on a copy of them.</summary>
     public Dictionary<string, PreferenceValue> Preferences { get; } = new(StringComparer.Ordinal);
 
@@ -136,6 +139,10 @@ public sealed class Recording
         if (Bus.HasValue)
         {
             w.WriteNumber("bus", Bus.Value);
+        }
+        if (ReplayOffered)
+        {
+            w.WriteBoolean("replayOffered", true);
         }
         w.WriteStartObject("preferences");
         foreach (KeyValuePair<string, PreferenceValue> kv in Preferences.OrderBy(static k => k.Key, StringComparer.Ordinal))
@@ -320,6 +327,7 @@ public sealed class Recording
             Level = root.TryGetProperty("level", out _) ? Int(root, "level") : null,
             Bus = root.TryGetProperty("bus", out _) ? Int(root, "bus") : null,
             SceneSeed = root.TryGetProperty("sceneSeed", out _) ? Int(root, "sceneSeed") : null,
+            ReplayOffered = root.TryGetProperty("replayOffered", out JsonElement offered) && offered.GetBoolean(),
         };
         if (r.Scene.Length == 0 || r.Scene.Length > 64)
         {

@@ -48,6 +48,22 @@ public sealed class ReplayInput : IInputReplay
             engine.Input.RestoreCarry(r.Carry);
         }
         engine.InputBackend = new ReplayInput(r);
+        if (r.ReplayOffered)
+        {
+            engine.DriveReplay = PlayedBack.Instance;
+        }
         return engine;
+    }
+
+    /// <summary>Offers a replay as the recorded run was offered one, and plays none: the replay already is one.</summary>
+    private sealed class PlayedBack : IDriveReplay
+    {
+        public static readonly PlayedBack Instance = new();
+
+        public bool Available => true;
+
+        public void Request()
+        {
+        }
     }
 }

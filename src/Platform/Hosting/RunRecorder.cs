@@ -37,6 +37,38 @@ public sealed class RunRecorder : IInputRecorder
         level?.Frames.Add(f);
     }
 
+    /// <summary>Whether the level being played has recorded frames to play back.</summary>
+    public bool HasLevel => level is { Frames.Count: > 0 };
+
+    /// <summary>The level's drive up to this frame, with the state it has reached as its end; null outside a level.</summary>
+    public Recording? SnapshotLevel()
+    {
+        if (level is not { Frames.Count: > 0 } r)
+        {
+            return null;
+        }
+        var copy = new Recording
+        {
+            ProgramVersion = r.ProgramVersion,
+            Seed = r.Seed,
+            Scene = r.Scene,
+            Level = r.Level,
+            Bus = r.Bus,
+            Clocks = r.Clocks,
+            SceneSeed = r.SceneSeed,
+            Carry = r.Carry,
+            ReplayOffered = r.ReplayOffered,
+        };
+        foreach (KeyValuePair<string, PreferenceValue> kv in r.Preferences)
+        {
+            copy.Preferences[kv.Key] = kv.Value;
+        }
+        // Recorded frames are never changed once kept, so the copy shares them.
+        copy.Frames.AddRange(r.Frames);
+        Describe(copy);
+        return copy;
+    }
+
     /// <summary>Ends every recording: the run's goes to <paramref name="runFile"/>, an unfinished level's to the data folder.</summary>
     public void Finish(string? runFile)
     {
@@ -63,7 +95,7 @@ public sealed class RunRecorder : IInputRecorder
 
     private Recording NewRecording(int seed, string scene)
     {
-        var r = new Recording { ProgramVersion = info.ProgramVersion, Seed = seed, Scene = scene };
+        var r = new Recording { ProgramVersion = info.ProgramVersion, Seed = seed, Scene = scene, ReplayOffered = engine.DriveReplay != null };
         foreach (KeyValuePair<string, PreferenceValue> kv in engine.Preferences.Entries)
         {
             r.Preferences[kv.Key] = kv.Value;

@@ -13,6 +13,11 @@ public static class RunRecording
         }
         var recorder = new RunRecorder(engine, info);
         engine.InputRecorder = recorder;
+        if (info.LevelFolder != null)
+        {
+            // Where levels are kept, the level-end window can play its drive back.
+            engine.DriveReplay = new DriveReplayOffer(recorder);
+        }
         if (options.Record != null)
         {
             recorder.StartRun(GameRandom.seed, firstScene);

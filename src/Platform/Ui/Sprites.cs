@@ -76,6 +76,20 @@ public static class Sprites
         p.Fill(q => SdfPainter.Polygon(SdfPainter.Rotate(q, -turn), tri) - 0.16f);
     });
 
+    /// <summary>
+    /// A guidance arrow pointing up: a broad head on a shaft, with a notch at the tail, so its heading reads at a
+    /// glance from any angle. Its middle is the picture's middle, so it turns in place.
+    /// </summary>
+    public static Sprite GuideArrow(int size = 128) => Icon("GuideArrow", size, p =>
+    {
+        Vector2[] shape =
+        {
+            new(0f, 0.9f), new(0.66f, 0.12f), new(0.24f, 0.12f), new(0.24f, -0.86f),
+            new(0f, -0.62f), new(-0.24f, -0.86f), new(-0.24f, 0.12f), new(-0.66f, 0.12f),
+        };
+        p.Fill(q => SdfPainter.Polygon(q, shape) - 0.04f);
+    });
+
     /// <summary>A tall pedal with grip ribs.</summary>
     public static Sprite Pedal(int width = 96, int height = 160) => Cached($"Pedal:{width}:{height}", () =>
         Paint("Pedal", width, height, p =>

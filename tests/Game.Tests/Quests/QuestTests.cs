@@ -249,6 +249,77 @@ public class QuestTests
         Assert.Equal(GameState.Running, s.Gm.gameState);
     }
 
+    [Theory]
+    [InlineData(-600f, false)]
+    [InlineData(600f, true)]
+    public void Only_a_marker_up_the_road_can_start_a_quest(float ahead, bool starts)
+    {
+        using DrivingScene s = Level(6);
+        QuestMarker m = MarkerAhead(s, ahead);
+        Qm.questAttempt(4999, 0);
+        Assert.Equal(starts, Qm.questActive);
+        Assert.Equal(starts, m.sceneObject.activeSelf);
+        if (!starts)
+        {
+            // The tiles behind come round again: the next try is soon, not never.
+            Assert.Equal(Time.time + 15f, Qm.nextQuestTime, 3);
+            Assert.False(Qm.gps!.sceneObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Fuel_guidance_skips_a_nearer_station_behind_and_hides_when_every_station_is_passed()
+    {
+        using DrivingScene s = Level(1);
+        Transform bus = s.Gm.bus!.transform;
+        GasStation Station(float z)
+        {
+            var o = new SceneObject("Station " + z);
+            o.transform.position = bus.position + new Vector3(RoadTiles.LaneCentres[3] - bus.position.X, 0f, z);
+            return o.AddComponent<GasStation>();
+        }
+        GasStation behind = Station(-60f), onPad = Station(-4f), ahead = Station(300f);
+
+        Qm.gasStations = new List<GasStation> { behind, ahead };
+        Qm.headToGasStation();
+        Assert.Same(ahead, Qm.closestGasStation);
+        Assert.InRange(MathX.DeltaAngle(0f, Qm.gps!.localEulerAngles.Z), -10f, 10f);
+
+        // A bus that stands on a station's pad, a little past its middle, still refuels there.
+        Qm.gasStations = new List<GasStation> { behind, onPad, ahead };
+        Qm.headToGasStation();
+        Assert.Same(onPad, Qm.closestGasStation);
+
+        Qm.gasStations = new List<GasStation> { behind };
+        Qm.headToGasStation();
+        Assert.Null(Qm.closestGasStation);
+        Assert.False(Qm.isHeadingToGasStation());
+        Assert.False(Qm.gps.sceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelCompletedAnimation)]
+    [InlineData(GameState.LevelCompleted)]
+    [InlineData(GameState.LevelFailedAnimation)]
+    [InlineData(GameState.LevelFailed)]
+    [InlineData(GameState.StartPoliceCrashAnimation)]
+    [InlineData(GameState.PoliceCrashAnimation)]
+    public void No_guidance_stays_up_once_the_level_has_ended_even_on_low_fuel(GameState end)
+    {
+        using DrivingScene s = Level(6);
+        MarkerAhead(s, 600f);
+        Qm.questAttempt(4999, 0);
+        s.Gm.bus!.automotiveGUI!.fuelTarget = 0.1f;
+        s.Seconds(0.5f);
+        Assert.True(Qm.gps!.sceneObject.activeSelf);
+        Assert.True(s.Shown("TopPanel/QuestTime"));
+
+        s.Gm.gameState = end;
+        s.Host.RunFrames(3);
+        Assert.False(Qm.gps.sceneObject.activeSelf);
+        Assert.False(s.Shown("TopPanel/QuestTime"));
+    }
+
     [Fact]
     public void The_marker_glow_pulses_yellow_over_one_point_two_seconds()
     {
