@@ -38,7 +38,9 @@ public static class CommandLine
         var benchFrames = new Option<string?>("--frames") { Description = "How many frames or steps to measure.", HelpName = "N" };
         var bench = new Command("bench", "Run a benchmark; its figures are on the last line as name=value pairs.");
         bench.Arguments.Add(benchName);
+        var benchLevel = new Option<string?>("--level") { Description = "The level the drive benchmark plays, 1 to 60 (default 1); it picks the chapter and the time of day.", HelpName = "N" };
         bench.Options.Add(benchFrames);
+        bench.Options.Add(benchLevel);
         root.Subcommands.Add(bench);
 
         int exit = 0;
@@ -87,7 +89,12 @@ public static class CommandLine
         bench.SetAction(pr =>
         {
             int? n = ParseInt(pr.GetValue(benchFrames), "--frames", 1);
-            exit = Benchmarks.Run(pr.GetValue(benchName) ?? "", n, stdout);
+            int? level = ParseInt(pr.GetValue(benchLevel), "--level", 1);
+            if (level > BusGame.Game.GameManager.LastLevel)
+            {
+                throw new UsageException($"--level must be 1 to {BusGame.Game.GameManager.LastLevel}, not {level}");
+            }
+            exit = Benchmarks.Run(pr.GetValue(benchName) ?? "", n, stdout, level ?? 1);
         });
 
         try

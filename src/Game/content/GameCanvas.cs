@@ -32,6 +32,8 @@ public static class GameCanvas
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Every window shape gets at least the whole 1920 × 1080 layout, with room added at the sides or top and bottom.
+        canvas.scaleMode = CanvasScaleMode.Expand;
         canvas.sortingOrder = SortingOrder;
         Transform c = canvas.rectTransform.transform;
 

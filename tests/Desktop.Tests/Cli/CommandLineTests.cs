@@ -26,6 +26,8 @@ public class CommandLineTests
         { new[] { "--headless", "--frames", "1", "--script", "/no/such/script.txt" }, "script file not found" },
         { new[] { "--headless" }, "would run forever" },
         { new[] { "bench", "nothing" }, "unknown benchmark 'nothing'" },
+        { new[] { "bench", "drive", "--level", "0" }, "--level needs a whole number of at least 1" },
+        { new[] { "bench", "drive", "--level", "61" }, "--level must be 1 to 60" },
         { new[] { "--headless", "--frames", "1", "--report", "" }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "  " }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "/dev/null" }, "it is not a regular file" },
@@ -135,6 +137,31 @@ public class CommandLineTests
             string line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("will not be saved", line);
             Assert.Contains("is a folder", line);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_lays_its_interface_out_at_the_size_asked_for_and_reports_rectangles()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "r.json");
+            (int code, _, _) = Run("--headless", "--size", "1024x768", "--scene", "Game", "--frames", "30", "--data-dir", dir, "--report", report);
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            float[] Rect(string path) => doc.RootElement.GetProperty("objects").EnumerateArray()
+                .First(o => o.GetProperty("path").GetString() == path).GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            Assert.Equal(new[] { 0f, 0f, 1024f, 768f }, Rect("Canvas"));
+            // The pause button at the top right, in window pixels from the top left.
+            float[] pause = Rect("Canvas/TopPanel/PauseButton");
+            Assert.InRange(pause[0] + pause[2], 960f, 1024f);
+            Assert.InRange(pause[1], 0f, 40f);
         }
         finally
         {
