@@ -129,6 +129,17 @@ public static class RoadTiles
         return tile;
     }
 
+    /// <summary>
+    /// The scenery of tile layout <paramref name="index"/> of <paramref name="chapter"/> under <paramref name="parent"/>,
+    /// without anything that plays (spawn points, zones, stops, quests): a picture of the chapter's place.
+    /// </summary>
+    public static SceneObject BuildView(SceneObject parent, int index, Chapter chapter, TileLook look)
+    {
+        var tile = new SceneObject($"View {index}", parent);
+        BuildScenery(tile, index, chapter, look);
+        return tile;
+    }
+
     /// <summary>The piece that crosses the road on tile layout <paramref name="index"/>, if any: every other tile of a chapter that has crossings.</summary>
     public static CrossingPiece? CrossingOf(Chapter chapter, int index)
     {
