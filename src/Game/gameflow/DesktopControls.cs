@@ -13,7 +13,8 @@ public class DesktopControls : Component
     protected override void OnFrame()
     {
         GameManager? gm = GameManager.ins;
-        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        // A key being rebound in the settings window is only that.
+        if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
         {
             return;
         }
