@@ -100,6 +100,27 @@ public static class GameUi
         public const string Settings = Bg + "/SettingsButton";
         public const string SelectBus = Bg + "/SelectBusButton";
         public const string Rate = Bg + "/RateButton";
+        public const string Help = Bg + "/HelpButton";
+    }
+
+    /// <summary>The key help over the game: one row for every action, and the short hint at a level's start.</summary>
+    public static class KeyHelp
+    {
+        public const string Root = "KeyHelpWindow";
+        public const string Bg = "Bg";
+        public const string Rows = Bg + "/Rows";
+        public const string Close = Bg + "/CloseButton";
+        public const string Hint = "KeyHelpHint";
+
+        /// <summary>Under a row: the action, its keys and its gamepad control.</summary>
+        public const string Action = "Action";
+        public const string Keys = "Keys";
+        public const string Pad = "Pad";
+
+        /// <summary>Under an on-screen control, the key that works it.</summary>
+        public const string Caption = "KeyCaption";
+
+        public static string Row(int i) => "Row_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static class Settings
