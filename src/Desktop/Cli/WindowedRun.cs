@@ -37,7 +37,7 @@ public static class WindowedRun
         }
         if (options.Replay is Recording recording)
         {
-            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes);
+            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes, options.Recording?.Checksum);
             hooks.FrameTime = _ => replay!.NextDeltaTime;
         }
         hooks.BeforeFrame = engine =>
