@@ -13,20 +13,31 @@ namespace BusGame.Desktop;
 /// </summary>
 public static class DriveBenchmark
 {
-    public static string Run(int seconds, bool withWindow)
+    /// <summary>Drives level <paramref name="level"/>, which picks the chapter's road and the time of day.</summary>
+    public static string Run(int seconds, bool withWindow, int level = 1)
     {
-        string headless = Headless(seconds) + " " + RealTime(seconds);
+        string chapter = Chapters.ForLevel(level).Key;
+        string headless = $"level={level} chapter={chapter} " + Headless(seconds, level) + " " + RealTime(seconds, level);
         if (!withWindow)
         {
             return headless;
         }
-        return headless + " " + Windowed(Math.Max(5, seconds / 4));
+        return headless + " " + Windowed(Math.Max(5, seconds / 4), level);
     }
 
-    private static string Headless(int seconds)
+    /// <summary>Stored values in memory only, so a benchmark never touches the player's progress.</summary>
+    private static Preferences AtLevel(int level)
+    {
+        var prefs = new Preferences(new MemoryPreferencesStorage());
+        prefs.SetInt(StoredKeys.CurrentLevelIndex, level);
+        return prefs;
+    }
+
+    private static string Headless(int seconds, int level)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: 0.02f);
+        host.Preferences.SetInt(StoredKeys.CurrentLevelIndex, level);
         host.Load("Game");
         host.RunSeconds(1f);
         host.Hold(Key.Up);
@@ -78,11 +89,12 @@ public static class DriveBenchmark
     /// Headless play as the command line runs it (frames of 1/60 s, as fast as they go): game seconds per
     /// second of the wall clock, over the whole run.
     /// </summary>
-    private static string RealTime(int seconds)
+    private static string RealTime(int seconds, int level)
     {
         const float frameTime = 1f / 60f;
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: frameTime);
+        host.Preferences.SetInt(StoredKeys.CurrentLevelIndex, level);
         host.Load("Game");
         host.RunSeconds(1f);
         host.Hold(Key.Up);
@@ -127,7 +139,7 @@ public static class DriveBenchmark
         }
     }
 
-    private static string Windowed(int seconds)
+    private static string Windowed(int seconds, int level)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var driver = new ViewFigures();
@@ -138,7 +150,7 @@ public static class DriveBenchmark
         BareLoop? bare = null;
         FragmentCounter? gameFragments = null, uiFragments = null, bareFragments = null;
         ViewFigures? shown = null;
-        var hooks = new HostHooks { TargetFps = 0 };
+        var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level)) };
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -183,8 +195,8 @@ public static class DriveBenchmark
             UiRenderer.Draw(e);
             uiFragments?.End();
         };
-        // Our own window, so the bare frames draw in the same one; a data folder of our own, so the player's
-        // settings (a shorter draw distance, say) neither change the figures nor are changed by the run.
+        // Our own window, so the bare frames draw in the same one; a data folder of our own, so a game open at
+        // the same time keeps its own.
         string data = Path.Combine(Path.GetTempPath(), "busgame-bench-" + Environment.ProcessId);
         var options = new HostOptions { Scene = "Game", DataDir = data };
         if (DisplayProbe.WhyNoWindow() is { } why)
