@@ -31,6 +31,12 @@ public sealed class HostHooks
     /// <summary>Turns the measured frame time into the time the frame runs for (a replay runs its recorded times).</summary>
     public Func<float, float>? FrameTime { get; set; }
 
+    /// <summary>
+    /// Runs the frame instead of the engine's own <see cref="Engine.Frame"/> and returns the engine to draw: a
+    /// replay screen plays its own engine while the game's waits.
+    /// </summary>
+    public Func<Engine, float, Engine>? RunFrame { get; set; }
+
     /// <summary>Frames a second the loop aims at; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
 

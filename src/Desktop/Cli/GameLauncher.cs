@@ -9,7 +9,13 @@ public static class GameLauncher
 {
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new GameOptions { Debug = options.Debug });
+        SceneRegistry scenes = GameContent.CreateScenes(new GameOptions
+        {
+            Debug = options.Debug,
+            Fullscreen = options.Fullscreen,
+            Size = options.SizeGiven ? new Resolution(options.Width, options.Height) : null,
+            Mute = options.Mute,
+        });
         if (options.Scene != null && !scenes.Contains(options.Scene))
         {
             throw new UsageException($"unknown scene '{Quoted.Clip(options.Scene)}' (known scenes: {string.Join(", ", scenes.Names)})");
@@ -62,6 +68,12 @@ public static class GameLauncher
         if (options.Headless && options.Replay == null && options.Frames == null && options.Seconds == null && !(script?.Lines.Any(l => l.Verb == "quit") ?? false))
         {
             throw new UsageException("--headless needs --frames, --seconds or a script that quits, or it would run forever");
+        }
+        // Before anything is read or written: without a window the run ends here with one line.
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } why)
+        {
+            stderr.WriteLine($"busgame: cannot open a window: {why}");
+            return DesktopHost.ExitFailed;
         }
         string dataDir;
         try

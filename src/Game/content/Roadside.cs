@@ -70,11 +70,11 @@ public static class Roadside
         var quests = new SceneObject("QuestManager");
         QuestManager qm = quests.AddComponent<QuestManager>();
         quests.AddComponent<MinimapMarkers>();
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
+        Transform? canvas = SceneObject.Find(GameUi.Canvas)?.transform;
         if (canvas != null)
         {
             qm.gps = GuidanceArrow.Build(canvas);
-            Transform? top = canvas.Find("TopPanel");
+            Transform? top = canvas.Find(GameUi.Top.Root);
             if (top != null)
             {
                 GuidanceArrow.BuildCountdown(top);

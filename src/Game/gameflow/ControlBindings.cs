@@ -50,12 +50,12 @@ public static class ControlBindings
     public const int SlotCount = 2;
 
     /// <summary>
-    /// Keys the game keeps for itself: Escape steps back (and cancels a rebinding), F1 is the key help, F11 full
-    /// screen, 1 to 6 pick a camera view.
+    /// Keys the game keeps for itself: Escape steps back (and cancels a rebinding), Delete empties a slot being
+    /// rebound (and is the developer tools' modifier), F1 is the key help, F11 full screen, 1 to 6 pick a camera view.
     /// </summary>
     public static readonly IReadOnlyList<Key> ReservedKeys = new[]
     {
-        Key.Escape, Key.F1, Key.F11,
+        Key.Escape, Key.Delete, Key.F1, Key.F11,
         Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6,
         Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5, Key.Keypad6,
     };

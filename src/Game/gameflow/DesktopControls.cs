@@ -13,7 +13,8 @@ public class DesktopControls : Component
     protected override void OnFrame()
     {
         GameManager? gm = GameManager.ins;
-        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        // A key being rebound in the settings window is only that.
+        if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
         {
             return;
         }
@@ -26,28 +27,28 @@ public class DesktopControls : Component
         {
             return;
         }
-        if (ControlBindings.Down(ControlAction.Horn) && CanPress(gm, "HornButton"))
+        if (ControlBindings.Down(ControlAction.Horn) && CanPress(gm, GameUi.Controls.Horn))
         {
             gm.Horn();
         }
-        if (ControlBindings.Down(ControlAction.LeftSignal) && CanPress(gm, "LeftSignalButton"))
+        if (ControlBindings.Down(ControlAction.LeftSignal) && CanPress(gm, GameUi.Controls.LeftSignal))
         {
             gm.toggleLeftSignal();
         }
-        if (ControlBindings.Down(ControlAction.Hazard) && CanPress(gm, "FlasherButton"))
+        if (ControlBindings.Down(ControlAction.Hazard) && CanPress(gm, GameUi.Controls.Flasher))
         {
             gm.toggleFlasher();
         }
-        if (ControlBindings.Down(ControlAction.RightSignal) && CanPress(gm, "RightSignalButton"))
+        if (ControlBindings.Down(ControlAction.RightSignal) && CanPress(gm, GameUi.Controls.RightSignal))
         {
             gm.toggleRightSignal();
         }
-        if (ControlBindings.Down(ControlAction.Gear) && CanPress(gm, "GearButton"))
+        if (ControlBindings.Down(ControlAction.Gear) && CanPress(gm, GameUi.Controls.Gear))
         {
             // The same toggle as a click on the gear button, so its face follows.
-            gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
+            UiWiring.Get<Gear>(gm.canvas, Gear.GearButtonPath)?.toggleGear();
         }
-        if (CanPress(gm, "CameraButton") && Camera.main?.GetComponent<DriftCamera>() is { } cam)
+        if (CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
             bool camera = ControlBindings.Down(ControlAction.Camera);
@@ -127,7 +128,7 @@ public class DesktopControls : Component
         else if (IsShown(gm.confirmationDialog))
         {
             // As the "No" button would.
-            gm.confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.Invoke();
+            UiWiring.Get<Button>(gm.confirmationDialog, GameUi.Confirmation.No)?.onClick.Invoke();
         }
         else if (IsShown(gm.settingsWindow))
         {
@@ -146,10 +147,10 @@ public class DesktopControls : Component
     // A shown window or dialog lies over the top panel and the driving controls.
     public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
-        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
 
     private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 
     private static bool CanPress(GameManager gm, string button) =>
-        gm.canvas?.Find("AccelerationControlPanel/" + button) is { } t && t.sceneObject.activeInHierarchy;
+        UiWiring.Find(gm.canvas, GameUi.Controls.Root + "/" + button) is { } t && t.sceneObject.activeInHierarchy;
 }

@@ -22,39 +22,40 @@ public partial class GameManager
         int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
         int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);
 
-        SetSlider("SteeringSensitivitySlider", sensitivity, SensitivityText);
-        SetSlider("TrafficDensitySlider", density, PlainText);
-        SetSlider("DrawDistanceSlider", distance, PlainText);
+        SetSlider(GameUi.Settings.SteeringSensitivity, sensitivity, SensitivityText);
+        SetSlider(GameUi.Settings.TrafficDensity, density, PlainText);
+        SetSlider(GameUi.Settings.DrawDistance, distance, PlainText);
 
         // In a group the toggle turned on switches the others off, so it goes first.
         if (speedDisplay == 2)
         {
-            SetToggle("SpeedDisplayToggleGroup/mphToggle", true);
-            SetToggle("SpeedDisplayToggleGroup/kmhToggle", false);
+            SetToggle(GameUi.Settings.Mph, true);
+            SetToggle(GameUi.Settings.Kmh, false);
         }
         else if (speedDisplay == 1)
         {
-            SetToggle("SpeedDisplayToggleGroup/kmhToggle", true);
-            SetToggle("SpeedDisplayToggleGroup/mphToggle", false);
+            SetToggle(GameUi.Settings.Kmh, true);
+            SetToggle(GameUi.Settings.Mph, false);
         }
 
-        string[] controlToggles = { "TiltToggle", "ButtonToggle", "SteeringWheelToggle" };
+        string[] controlToggles = { GameUi.Settings.Tilt, GameUi.Settings.Buttons, GameUi.Settings.Wheel };
         if (controlType is >= 0 and <= 2)
         {
-            SetToggle("ControlTypeToggleGroup/" + controlToggles[controlType], true);
+            SetToggle(controlToggles[controlType], true);
             for (int i = 0; i < controlToggles.Length; i++)
             {
                 if (i != controlType)
                 {
-                    SetToggle("ControlTypeToggleGroup/" + controlToggles[i], false);
+                    SetToggle(controlToggles[i], false);
                 }
             }
         }
 
         if (shadows is 0 or 1)
         {
-            SetToggle("ShadowsToggle", shadows == 1);
+            SetToggle(GameUi.Settings.Shadows, shadows == 1);
         }
+        LoadMoreSettings();
         // Over the pause window the game is held already and closing returns there; otherwise the
         // settings hold the game themselves, so nothing plays on unseen behind them.
         settingsHoldGame = !IsShown(pauseWindow);
@@ -65,28 +66,30 @@ public partial class GameManager
         SetShown(settingsWindow, true);
     }
 
-    public void OnSteeringSensitivitySliderValueChanged() => ShowSliderValue("SteeringSensitivitySlider", SensitivityText);
+    public void OnSteeringSensitivitySliderValueChanged() => ShowSliderValue(GameUi.Settings.SteeringSensitivity, SensitivityText);
 
-    public void OnTrafficDensitySliderValueChanged() => ShowSliderValue("TrafficDensitySlider", PlainText);
+    public void OnTrafficDensitySliderValueChanged() => ShowSliderValue(GameUi.Settings.TrafficDensity, PlainText);
 
-    public void OnDrawDistanceSliderValueChanged() => ShowSliderValue("DrawDistanceSlider", PlainText);
+    public void OnDrawDistanceSliderValueChanged() => ShowSliderValue(GameUi.Settings.DrawDistance, PlainText);
 
     public void closeApplySettingsWindow()
     {
-        float sensitivity = SliderValue("SteeringSensitivitySlider", StoredKeys.SteeringSensitivityDefault);
-        float density = SliderValue("TrafficDensitySlider", defaultTrafficDensity);
-        float distance = SliderValue("DrawDistanceSlider", StoredKeys.DrawDistanceDefault);
-        bool mph = ToggleOn("SpeedDisplayToggleGroup/mphToggle");
-        int controlType = ToggleOn("ControlTypeToggleGroup/ButtonToggle") ? 1
-            : ToggleOn("ControlTypeToggleGroup/SteeringWheelToggle") ? 2
+        float sensitivity = SliderValue(GameUi.Settings.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
+        float density = SliderValue(GameUi.Settings.TrafficDensity, defaultTrafficDensity);
+        float distance = SliderValue(GameUi.Settings.DrawDistance, StoredKeys.DrawDistanceDefault);
+        bool mph = ToggleOn(GameUi.Settings.Mph);
+        int controlType = ToggleOn(GameUi.Settings.Buttons) ? 1
+            : ToggleOn(GameUi.Settings.Wheel) ? 2
             : 0;
-        bool shadows = ToggleOn("ShadowsToggle");
+        bool shadows = ToggleOn(GameUi.Settings.Shadows);
         int speedDisplay = mph ? 2 : 1;
         int drawDistance = (int)distance;
 
         // Applied settings are one event: all of them reach the disk in one save, or none.
+        (DisplayMode Display, SoundSettings Sound) more = default;
         StoredPrefs.Batch(() =>
         {
+            more = StoreMoreSettings();
             StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
             Store(StoredKeys.SteeringControlType, controlType);
             Store(StoredKeys.TrafficDensity, (int)density);
@@ -107,11 +110,12 @@ public partial class GameManager
         {
             InitControlType();
         }
-        canvas?.Find("SteeringControlPanel/SteeringWheel")?.GetComponent<SteeringWheelTouch>()?.OnControlSensitivityChanged(sensitivity);
+        UiWiring.Get<SteeringWheelTouch>(Ui(canvas, GameUi.Steering.Root), GameUi.Steering.Wheel)?.OnControlSensitivityChanged(sensitivity);
         if (Camera.main != null)
         {
             Camera.main.farClipPlane = drawDistance;
         }
+        ApplyMoreSettings(more.Display, more.Sound);
         closeSettingsWindow();
     }
 
@@ -170,6 +174,7 @@ public partial class GameManager
 
     private void closeSettingsWindow()
     {
+        keyRebinder?.CancelCapture();
         SetShown(settingsWindow, false);
         if (settingsHoldGame)
         {
@@ -193,24 +198,24 @@ public partial class GameManager
 
     public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
     {
-        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.AddListener(yesAction);
-        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.AddListener(noAction);
-        SetText(confirmationDialog, "Text", msg);
+        Wire(confirmationDialog, GameUi.Confirmation.Yes, yesAction);
+        Wire(confirmationDialog, GameUi.Confirmation.No, noAction);
+        SetText(confirmationDialog, GameUi.Confirmation.Text, msg);
         SetShown(confirmationDialog, true);
         PlaySound(SoundManager.ins?.clickSound);
     }
 
     public void closeConfirmationDialog()
     {
-        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
-        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
+        UiWiring.Get<Button>(confirmationDialog, GameUi.Confirmation.Yes)?.onClick.RemoveAllListeners();
+        UiWiring.Get<Button>(confirmationDialog, GameUi.Confirmation.No)?.onClick.RemoveAllListeners();
         SetShown(confirmationDialog, false);
         PlaySound(SoundManager.ins?.clickSound);
     }
 
     public void showMessageDialog(string msg)
     {
-        SetText(messageDialog, "Text", msg);
+        SetText(messageDialog, GameUi.Message.Text, msg);
         SetShown(messageDialog, true);
     }
 
@@ -218,8 +223,8 @@ public partial class GameManager
 
     public void showFeedbackMessage(string msg, float closeAfter)
     {
-        Transform? feedback = canvas?.Find("Feedback");
-        SetText(feedback, "Text", msg);
+        Transform? feedback = Ui(canvas, GameUi.Feedback.Root);
+        SetText(feedback, GameUi.Feedback.Text, msg);
         SetShown(feedback, true);
         if (closeAfter > 0f)
         {
@@ -230,8 +235,8 @@ public partial class GameManager
 
     public void closeFeedbackMessage()
     {
-        Transform? feedback = canvas?.Find("Feedback");
-        SetText(feedback, "Text", "");
+        Transform? feedback = Ui(canvas, GameUi.Feedback.Root);
+        SetText(feedback, GameUi.Feedback.Text, "");
         SetShown(feedback, false);
     }
 
@@ -243,11 +248,11 @@ public partial class GameManager
         {
             return;
         }
-        Transform? steering = canvas?.Find("SteeringControlPanel");
-        SetShown(steering?.Find("SteeringWheel"), type == 2);
-        SetShown(steering?.Find("SteerLeftButton"), type == 1);
-        SetShown(steering?.Find("SteerRightButton"), type == 1);
-        RectTransform? brake = canvas?.Find("AccelerationControlPanel/BrakeButton")?.GetComponent<RectTransform>();
+        Transform? steering = Ui(canvas, GameUi.Steering.Root);
+        SetShown(Ui(steering, GameUi.Steering.Wheel), type == 2);
+        SetShown(Ui(steering, GameUi.Steering.Left), type == 1);
+        SetShown(Ui(steering, GameUi.Steering.Right), type == 1);
+        RectTransform? brake = UiWiring.Get<RectTransform>(Ui(canvas, GameUi.Controls.Root), GameUi.Controls.Brake);
         if (brake != null)
         {
             brake.anchoredPosition3D = type == 0 ? new Vector3(-600f, 75f, 0f) : new Vector3(-40f, 75f, 0f);
@@ -256,37 +261,37 @@ public partial class GameManager
 
     private void SetSlider(string path, float value, Func<float, string> format)
     {
-        Transform? t = settingsWindow?.Find(path);
-        Slider? s = t?.GetComponent<Slider>();
+        Transform? t = Ui(settingsWindow, path);
+        Slider? s = UiWiring.Get<Slider>(settingsWindow, path);
         if (s == null)
         {
             return;
         }
         s.value = value;
-        SetText(t, "ValueText", format(s.value));
+        SetText(t, GameUi.SliderValue, format(s.value));
     }
 
     private void ShowSliderValue(string path, Func<float, string> format)
     {
-        Transform? t = settingsWindow?.Find(path);
-        Slider? s = t?.GetComponent<Slider>();
+        Transform? t = Ui(settingsWindow, path);
+        Slider? s = UiWiring.Get<Slider>(settingsWindow, path);
         if (s != null)
         {
-            SetText(t, "ValueText", format(s.value));
+            SetText(t, GameUi.SliderValue, format(s.value));
         }
     }
 
     private float SliderValue(string path, float fallback) =>
-        settingsWindow?.Find(path)?.GetComponent<Slider>()?.value ?? fallback;
+        UiWiring.Get<Slider>(settingsWindow, path)?.value ?? fallback;
 
     private void SetToggle(string path, bool on)
     {
-        Toggle? t = settingsWindow?.Find(path)?.GetComponent<Toggle>();
+        Toggle? t = UiWiring.Get<Toggle>(settingsWindow, path);
         if (t != null)
         {
             t.isOn = on;
         }
     }
 
-    private bool ToggleOn(string path) => settingsWindow?.Find(path)?.GetComponent<Toggle>()?.isOn ?? false;
+    private bool ToggleOn(string path) => UiWiring.Get<Toggle>(settingsWindow, path)?.isOn ?? false;
 }

@@ -36,8 +36,8 @@ public class MenuKeys : Component
 
     protected override void OnFrame()
     {
-        // The ad card lies over everything and answers its own keys.
-        if (sceneEngine.Ui.pointerBlocked)
+        // The ad card lies over everything and answers its own keys; a key being rebound is only that.
+        if (sceneEngine.Ui.pointerBlocked || KeyRebinder.TakesKeys)
         {
             return;
         }
@@ -75,7 +75,8 @@ public class MenuKeys : Component
         {
             Perform(shift ? MenuAction.Previous : MenuAction.Next);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A))
+        // Alt+Enter is full screen.
+        if (((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !WindowKeys.AltHeld) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A))
         {
             Perform(MenuAction.Submit);
         }
@@ -130,7 +131,7 @@ public class MenuKeys : Component
     // Enter and R on the level-end window, unless the focus frame shows where Enter should press.
     private static bool LevelEndKeys(GameManager gm)
     {
-        Transform? bg = gm.levelEndWindow?.Find("Bg");
+        Transform? bg = UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Bg);
         if (gm.levelEndWindow == null || !gm.levelEndWindow.sceneObject.activeInHierarchy || bg == null)
         {
             return false;
@@ -142,13 +143,13 @@ public class MenuKeys : Component
         bool enter = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
         if (Input.GetKeyDown(Key.R))
         {
-            Click(bg.Find("RestartButton"));
+            Click(UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Restart));
             return true;
         }
         if (enter && !Engine.Current!.Ui.Navigation.focusVisible)
         {
-            Transform? next = bg.Find("NextLevelButton");
-            Click(next != null && next.sceneObject.activeInHierarchy ? next : bg.Find("RestartButton"));
+            Transform? next = UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Next);
+            Click(next != null && next.sceneObject.activeInHierarchy ? next : UiWiring.Find(gm.levelEndWindow, GameUi.LevelEnd.Restart));
             return true;
         }
         return false;

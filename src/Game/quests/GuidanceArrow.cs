@@ -12,7 +12,7 @@ public static class GuidanceArrow
 {
     public const string GpsName = "Gps";
     public const string ArrowName = "Arrow";
-    public const string QuestTimeName = "QuestTime";
+    public const string QuestTimeName = GameUi.Top.QuestTime;
     public const string CountdownLabel = "TIME";
     public const string CountdownUnit = "s";
 
@@ -21,7 +21,7 @@ public static class GuidanceArrow
     public static readonly Vector2 Size = new(128f, 128f);
 
     /// <summary>The first window on the canvas; guidance goes just before it, so every window covers it.</summary>
-    public static readonly string[] WindowNames = { "LevelEndWindow", "PauseWindow", "SettingsWindow" };
+    public static readonly string[] WindowNames = { GameUi.LevelEnd.Root, GameUi.Pause.Root, GameUi.Settings.Root };
 
     /// <summary>The arrow on <paramref name="canvas"/>, hidden; at angle 0 it points up, the way the bus drives.</summary>
     public static Transform Build(Transform canvas)
@@ -42,7 +42,7 @@ public static class GuidanceArrow
         UiKit.Panel(box, Palette.PanelDark, 30).raycastTarget = false;
         UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(12f, 0f), new Vector2(52f, 52f)), Sprites.HazardTriangle(), Palette.AccentYellow);
         UiKit.Label(UiKit.Place("Label", box.transform, UiKit.TopLeft, new Vector2(72f, -6f), new Vector2(136f, 26f)), CountdownLabel, 20, Palette.AccentYellow, TextAnchor.MiddleCenter, bold: true);
-        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.BottomLeft, new Vector2(72f, 6f), new Vector2(100f, 60f)), "0", 44, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.QuestTimeText), box.transform, UiKit.BottomLeft, new Vector2(72f, 6f), new Vector2(100f, 60f)), "0", 44, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
         UiKit.Label(UiKit.Place("Unit", box.transform, UiKit.BottomLeft, new Vector2(176f, 12f), new Vector2(34f, 44f)), CountdownUnit, 28, Palette.TextLight, TextAnchor.MiddleLeft);
         box.sceneObject.SetActive(false);
         return box;

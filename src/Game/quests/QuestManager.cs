@@ -68,8 +68,8 @@ public class QuestManager : Component
         List<QuestMarker> all = SceneObject.FindAllOfType<QuestMarker>(true);
         questMarkers = all.Where(static m => StoredPrefs.GetInt(StoredKeys.QuestCompleted(m.name), 0) == 0).ToList();
 
-        questTimeDisplay = SceneObject.Find("Canvas")?.transform.Find("TopPanel/QuestTime")?.sceneObject;
-        questTimeText = questTimeDisplay?.transform.Find("Text")?.sceneObject.GetComponent<Text>();
+        questTimeDisplay = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GameUi.Top.Root + "/" + GameUi.Top.QuestTime)?.sceneObject;
+        questTimeText = questTimeDisplay == null ? null : UiWiring.Get<Text>(questTimeDisplay.transform, GameUi.Leaf(GameUi.Top.QuestTimeText));
         questTimeDisplay?.SetActive(false);
         SetGpsShown(false);
 

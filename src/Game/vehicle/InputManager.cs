@@ -132,7 +132,7 @@ public sealed class InputManager : Component
     /// <summary>Changes the gear as the gear button does, so its face and sound follow.</summary>
     private void SelectGear(int wanted)
     {
-        Gear? button = SceneObject.Find("Canvas")?.transform.Find(Gear.GearButtonPath)?.sceneObject.GetComponent<Gear>();
+        Gear? button = UiWiring.Get<Gear>(SceneObject.Find(GameUi.Canvas)?.transform, Gear.GearButtonPath);
         if (button != null && button.gear != wanted)
         {
             button.toggleGear();
@@ -155,7 +155,7 @@ public sealed class InputManager : Component
             if (steeringWheel == null)
             {
                 // The first frame only finds the wheel; steering starts with the next one.
-                steeringWheel = SceneObject.Find("Canvas")?.transform.Find("SteeringControlPanel/SteeringWheel");
+                steeringWheel = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GameUi.Steering.Root + "/" + GameUi.Steering.Wheel);
                 return;
             }
             SteeringWheelTouch? wheel = steeringWheel.sceneObject.GetComponent<SteeringWheelTouch>();

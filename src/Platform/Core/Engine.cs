@@ -114,9 +114,15 @@ public sealed class Engine
 
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>Where the host offers to play the level's drive back; null where nothing is recorded.</summary>
+    public IDriveReplay? DriveReplay { get; set; }
+
     public IRenderBackend? RenderBackend { get; set; }
 
     public IPlatformServices Services { get; set; }
+
+    /// <summary>The window and monitor for the display settings; a host without a window keeps a headless one.</summary>
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
 
     /// <summary>Set by the game's quit operation; the host ends the loop.</summary>
     public bool QuitRequested { get; set; }

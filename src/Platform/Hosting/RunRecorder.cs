@@ -10,12 +10,18 @@ public sealed class RunRecorder : IInputRecorder
     private readonly RecordingInfo info;
     private Recording? run;
     private Recording? level;
+    private RecordedFrame? frameRunning;
+    private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
     {
         this.engine = engine;
         this.info = info;
         engine.SceneStarting += OnSceneStarting;
+        if (info.Checksum != null)
+        {
+            engine.FrameEnded += OnFrameEnded;
+        }
     }
 
     /// <summary>Files of finished level recordings, oldest first.</summary>
@@ -35,6 +41,49 @@ public sealed class RunRecorder : IInputRecorder
         var f = new RecordedFrame(unscaledDeltaTime, copy);
         run?.Frames.Add(f);
         level?.Frames.Add(f);
+        framesSeen++;
+        frameRunning = f;
+    }
+
+    private void OnFrameEnded()
+    {
+        if (frameRunning != null && framesSeen % Recording.CheckEvery == 0)
+        {
+            frameRunning.Check = info.Checksum!(engine);
+        }
+        frameRunning = null;
+    }
+
+    /// <summary>Whether the level being played has recorded frames to play back.</summary>
+    public bool HasLevel => level is { Frames.Count: > 0 };
+
+    /// <summary>The level's drive up to this frame, with the state it has reached as its end; null outside a level.</summary>
+    public Recording? SnapshotLevel()
+    {
+        if (level is not { Frames.Count: > 0 } r)
+        {
+            return null;
+        }
+        var copy = new Recording
+        {
+            ProgramVersion = r.ProgramVersion,
+            Seed = r.Seed,
+            Scene = r.Scene,
+            Level = r.Level,
+            Bus = r.Bus,
+            Clocks = r.Clocks,
+            SceneSeed = r.SceneSeed,
+            Carry = r.Carry,
+            ReplayOffered = r.ReplayOffered,
+        };
+        foreach (KeyValuePair<string, PreferenceValue> kv in r.Preferences)
+        {
+            copy.Preferences[kv.Key] = kv.Value;
+        }
+        // Recorded frames are never changed once kept, so the copy shares them.
+        copy.Frames.AddRange(r.Frames);
+        Describe(copy);
+        return copy;
     }
 
     /// <summary>Ends every recording: the run's goes to <paramref name="runFile"/>, an unfinished level's to the data folder.</summary>
@@ -63,7 +112,7 @@ public sealed class RunRecorder : IInputRecorder
 
     private Recording NewRecording(int seed, string scene)
     {
-        var r = new Recording { ProgramVersion = info.ProgramVersion, Seed = seed, Scene = scene };
+        var r = new Recording { ProgramVersion = info.ProgramVersion, Seed = seed, Scene = scene, ReplayOffered = engine.DriveReplay != null };
         foreach (KeyValuePair<string, PreferenceValue> kv in engine.Preferences.Entries)
         {
             r.Preferences[kv.Key] = kv.Value;

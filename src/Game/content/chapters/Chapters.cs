@@ -13,10 +13,10 @@ public static class Chapters
         new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), intensity, 50f, 35f, WorldBuilder.FogStartFraction, false, 0f);
 
     private static SkyLook Evening(string top, string horizon, string ambient, string sun) =>
-        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), 0.75f, 14f, 60f, 0.3f, true, 0.9f);
+        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex(sun), 0.75f, 14f, 60f, 0.3f, true, 0.45f);
 
     private static SkyLook Night(string top, string horizon, string ambient) =>
-        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex("#9DB4E8"), 0.22f, 40f, -30f, 0.22f, true, 1.3f);
+        new(Color.FromHex(top), Color.FromHex(horizon), Color.FromHex(horizon), Color.FromHex(ambient), Color.FromHex("#9DB4E8"), 0.22f, 40f, -30f, 0.22f, true, 0.7f);
 
     public static readonly Chapter OldTown = new(
         "OldTown", "OLD TOWN", 1, 15, Palette.BusYellow,
@@ -104,7 +104,7 @@ public static class Chapters
         Night("#060C22", "#1E2C4E", "#353F58"),
         new RoadsideSide(new VergeFrontage(), new[] { new Weighted<RoadsidePiece>(new CarPark(), 4), new Weighted<RoadsidePiece>(new Terminal(), 3), new Weighted<RoadsidePiece>(new ControlTower(), 1) }, new TownSkyline(10f, 24f, 60f)),
         new RoadsideSide(new VergeFrontage(serviceRoad: false), new[] { new Weighted<RoadsidePiece>(new Hangar(), 4), new Weighted<RoadsidePiece>(new TaxiingApron(), 3), new Weighted<RoadsidePiece>(new FuelDepot(), 2) }, new Airfield()),
-        new[] { new Weighted<CrossingPiece>(new Footbridge(Color.FromHex("#D8DCE0")), 1) },
+        new[] { new Weighted<CrossingPiece>(new LandingApproach(), 1), new Weighted<CrossingPiece>(new Footbridge(Color.FromHex("#D8DCE0")), 1) },
         true,
         new[]
         {
