@@ -3,7 +3,8 @@ namespace BusGame.Desktop;
 /// <summary>
 /// Draw orders. Opaque draws go grouped by material (fewer state changes), and within a material nearest
 /// first, so the depth test spares the pixels behind them; equal mesh and material pairs stay together for
-/// instancing and sort by their nearest member. Blended draws go farthest first.
+/// instancing and sort by their nearest member. A backdrop (the ground) goes after all other opaque draws.
+/// Blended draws go farthest first.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
@@ -28,7 +29,12 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         {
             return b.Depth.CompareTo(a.Depth);
         }
-        int c = a.Material.id.CompareTo(b.Material.id);
+        int c = a.Backdrop.CompareTo(b.Backdrop);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Material.id.CompareTo(b.Material.id);
         if (c != 0)
         {
             return c;
@@ -53,7 +59,7 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         while (i < count)
         {
             int end = i + 1;
-            while (end < count && items[end].Vao == items[i].Vao && ReferenceEquals(items[end].Material, items[i].Material))
+            while (end < count && items[end].Vao == items[i].Vao && ReferenceEquals(items[end].Material, items[i].Material) && items[end].Backdrop == items[i].Backdrop)
             {
                 end++;
             }

@@ -43,7 +43,7 @@ public static class GameCanvas
         BuildFeedback(c);
         BuildLevelEndWindow(c);
         BuildPauseWindow(c);
-        BuildSettingsWindow(c);
+        SettingsCanvas.Build(c);
         BuildConfirmationDialog(c);
         BuildMessageDialog(c);
         BuildKeyHelp(c);
@@ -316,39 +316,6 @@ public static class GameCanvas
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Rate), b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Help), b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(92f, 92f), "?", Palette.ButtonFace, 52);
-        window.sceneObject.SetActive(false);
-    }
-
-    private static void BuildSettingsWindow(Transform c)
-    {
-        RectTransform window = UiKit.Dimmer(GameUi.Settings.Root, c);
-        Transform w = window.transform;
-        RectTransform panel = UiKit.Place("Panel", w, UiKit.Center, Vector2.Zero, new Vector2(1400f, 900f));
-        UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
-        UiKit.Label(UiKit.Place("Title", w, UiKit.Center, new Vector2(0f, 380f), new Vector2(1000f, 100f)), "Settings", 64, Palette.TextLight, bold: true);
-
-        // Sensitivity stays below 2, where the touch wheel would lose its range.
-        UiKit.LabelledSlider(GameUi.Settings.SteeringSensitivity, w, new Vector2(-330f, 230f), "Steering sensitivity", 0.3f, 1.8f, wholeNumbers: false);
-        UiKit.LabelledSlider(GameUi.Settings.TrafficDensity, w, new Vector2(-330f, 70f), "Traffic density", 0f, 30f, wholeNumbers: true);
-        UiKit.LabelledSlider(GameUi.Settings.DrawDistance, w, new Vector2(-330f, -90f), "Draw distance", 200f, 1000f, wholeNumbers: true);
-
-        RectTransform speedGroup = UiKit.Place(GameUi.Settings.SpeedGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(60f, 290f), new Vector2(600f, 130f));
-        ToggleGroup speed = speedGroup.sceneObject.AddComponent<ToggleGroup>();
-        UiKit.Label(UiKit.Place("Caption", speedGroup.transform, UiKit.TopLeft, Vector2.Zero, new Vector2(600f, 44f)), "Speed unit", 32, Palette.TextLight, TextAnchor.MiddleLeft);
-        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Kmh), speedGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "km/h", speed);
-        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Mph), speedGroup.transform, UiKit.TopLeft, new Vector2(300f, -56f), "mph", speed);
-
-        RectTransform controlGroup = UiKit.Place(GameUi.Settings.ControlGroup, w, UiKit.Center, UiKit.TopLeft, new Vector2(60f, 130f), new Vector2(640f, 200f));
-        ToggleGroup control = controlGroup.sceneObject.AddComponent<ToggleGroup>();
-        UiKit.Label(UiKit.Place("Caption", controlGroup.transform, UiKit.TopLeft, Vector2.Zero, new Vector2(640f, 44f)), "Steering", 32, Palette.TextLight, TextAnchor.MiddleLeft);
-        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Tilt), controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "Tilt", control, 200f);
-        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Buttons), controlGroup.transform, UiKit.TopLeft, new Vector2(210f, -56f), "Buttons", control, 230f);
-        UiKit.LabelledToggle(GameUi.Leaf(GameUi.Settings.Wheel), controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -130f), "Steering wheel", control, 340f);
-
-        UiKit.LabelledToggle(GameUi.Settings.Shadows, w, UiKit.Center, new Vector2(60f, -110f), "Shadows", null);
-
-        UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(-220f, -340f), new Vector2(360f, 110f), "Cancel", Palette.PanelBorder);
-        UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen));
         window.sceneObject.SetActive(false);
     }
 

@@ -36,7 +36,14 @@ public static class MenuScenes
         levelSelect.AddComponent<LevelManager>();
         menu.levelSelect = levelSelect.transform;
 
-        MenuCanvas.BuildBusSelect(Chapters, menu);
+        IReadOnlyDictionary<string, ChapterPicture> pictures = ChapterPictures.Build(BusGame.Game.Chapters.All);
+        Transform canvas = MenuCanvas.BuildBusSelect(Chapters, menu, pictures);
+        // The title screen shows where the player's next level is played.
+        Chapter next = BusGame.Game.Chapters.ForLevel(StoredPrefs.GetInt(StoredKeys.CurrentLevelIndex, StoredKeys.CurrentLevelIndexDefault));
+        if (canvas.Find("MainMenu") is { } title)
+        {
+            ChapterPictures.Postcard(title, next, pictures[next.Key]);
+        }
     }
 
     public static void BuildVehicleMenu() => BuildVehicleMenu(GameContent.DebugMode);

@@ -12,8 +12,12 @@ public class DesktopControls : Component
 {
     protected override void OnFrame()
     {
+        // The emulated tilt of the next frames leans with the bound keys.
+        sceneEngine.Input.tiltLeftKeys = ControlBindings.Current(ControlAction.TiltLeft);
+        sceneEngine.Input.tiltRightKeys = ControlBindings.Current(ControlAction.TiltRight);
         GameManager? gm = GameManager.ins;
-        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        // A key being rebound in the settings window is only that.
+        if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
         {
             return;
         }

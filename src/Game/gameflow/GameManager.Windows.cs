@@ -55,6 +55,7 @@ public partial class GameManager
         {
             SetToggle(GameUi.Settings.Shadows, shadows == 1);
         }
+        LoadMoreSettings();
         // Over the pause window the game is held already and closing returns there; otherwise the
         // settings hold the game themselves, so nothing plays on unseen behind them.
         settingsHoldGame = !IsShown(pauseWindow);
@@ -85,8 +86,10 @@ public partial class GameManager
         int drawDistance = (int)distance;
 
         // Applied settings are one event: all of them reach the disk in one save, or none.
+        (DisplayMode Display, SoundSettings Sound) more = default;
         StoredPrefs.Batch(() =>
         {
+            more = StoreMoreSettings();
             StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
             Store(StoredKeys.SteeringControlType, controlType);
             Store(StoredKeys.TrafficDensity, (int)density);
@@ -112,6 +115,7 @@ public partial class GameManager
         {
             Camera.main.farClipPlane = drawDistance;
         }
+        ApplyMoreSettings(more.Display, more.Sound);
         closeSettingsWindow();
     }
 
@@ -170,6 +174,7 @@ public partial class GameManager
 
     private void closeSettingsWindow()
     {
+        keyRebinder?.CancelCapture();
         SetShown(settingsWindow, false);
         if (settingsHoldGame)
         {

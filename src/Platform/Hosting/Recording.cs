@@ -19,6 +19,9 @@ public sealed class Recording
     /// <summary>Larger files are refused before they are read.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
+    /// <summary>How often a frame carries a checksum of the state it reached (half a second at 60 frames a second).</summary>
+    public const int CheckEvery = 30;
+
     private const int MaxFrames = 10_000_000;
 
     private static readonly PropertyInfo[] Fields = typeof(RawInputState)
@@ -205,6 +208,10 @@ public sealed class Recording
                 dtBefore = f.DeltaTime;
             }
             WriteState(w, f.Input, before);
+            if (f.Check is uint check)
+            {
+                w.WriteNumber("check", check);
+            }
             before = f.Input;
             w.WriteEndObject();
         }
@@ -397,7 +404,7 @@ public sealed class Recording
                 s.Clear();
             }
             ReadState(f, s, isCarry: false);
-            r.Frames.Add(new RecordedFrame(dt, s));
+            r.Frames.Add(new RecordedFrame(dt, s) { Check = f.TryGetProperty("check", out JsonElement check) ? check.GetUInt32() : null });
             before = s;
             index++;
         }
@@ -454,6 +461,7 @@ public sealed class Recording
                     }
                     continue;
                 case "dt":
+                case "check":
                     continue;
             }
             PropertyInfo? field = Array.Find(Fields, f => f.Name == p.Name);
@@ -543,4 +551,8 @@ public sealed class Recording
 }
 
 /// <summary>One recorded frame: the time it ran for and its whole input.</summary>
-public sealed record RecordedFrame(float DeltaTime, RawInputState Input);
+public sealed record RecordedFrame(float DeltaTime, RawInputState Input)
+{
+    /// <summary>A checksum of the game's state after this frame, on every <see cref="Recording.CheckEvery"/>th frame.</summary>
+    public uint? Check { get; set; }
+}

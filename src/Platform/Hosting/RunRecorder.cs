@@ -10,12 +10,18 @@ public sealed class RunRecorder : IInputRecorder
     private readonly RecordingInfo info;
     private Recording? run;
     private Recording? level;
+    private RecordedFrame? frameRunning;
+    private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
     {
         this.engine = engine;
         this.info = info;
         engine.SceneStarting += OnSceneStarting;
+        if (info.Checksum != null)
+        {
+            engine.FrameEnded += OnFrameEnded;
+        }
     }
 
     /// <summary>Files of finished level recordings, oldest first.</summary>
@@ -35,6 +41,17 @@ public sealed class RunRecorder : IInputRecorder
         var f = new RecordedFrame(unscaledDeltaTime, copy);
         run?.Frames.Add(f);
         level?.Frames.Add(f);
+        framesSeen++;
+        frameRunning = f;
+    }
+
+    private void OnFrameEnded()
+    {
+        if (frameRunning != null && framesSeen % Recording.CheckEvery == 0)
+        {
+            frameRunning.Check = info.Checksum!(engine);
+        }
+        frameRunning = null;
     }
 
     /// <summary>Whether the level being played has recorded frames to play back.</summary>

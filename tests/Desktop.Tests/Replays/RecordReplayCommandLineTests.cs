@@ -105,16 +105,25 @@ public sealed class RecordReplayCommandLineTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_replay_that_ends_elsewhere_than_recorded_says_where_and_fails()
+    [Theory]
+    [InlineData("end", "ended differently from the recording: busPosition is ")]
+    [InlineData("check", "went apart from the recording at frame 59 (1.00 s)")]
+    public void A_replay_that_goes_elsewhere_than_recorded_says_where_and_fails(string what, string mentions)
     {
         string file = Recorded();
         JsonNode r = JsonNode.Parse(File.ReadAllText(file))!;
-        r["end"]!["busPosition"] = "1.00 2.00 3.00";
+        if (what == "end")
+        {
+            r["end"]!["busPosition"] = "1.00 2.00 3.00";
+        }
+        else
+        {
+            Assert.NotNull(r["frames"]![59]!["check"]);
+            r["frames"]![59]!["check"] = 12345;
+        }
         File.WriteAllText(file, r.ToJsonString());
         (int code, string err) = Run("--headless", "--replay", file, "--data-dir", Path.Combine(dir, "b"));
         Assert.Equal(1, code);
-        Assert.Contains("busPosition is ", err);
-        Assert.Contains("recorded 1.00 2.00 3.00", err);
+        Assert.Contains(mentions, err);
     }
 }
