@@ -209,9 +209,9 @@ public static class GameCanvas
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.KeyHelp.Close), b, UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(360f, 100f), "Close", Palette.AccentGreen));
         window.sceneObject.SetActive(false);
 
-        RectTransform hint = UiKit.Place(GameUi.KeyHelp.Hint, c, UiKit.TopCenter, new Vector2(0f, -150f), new Vector2(360f, 64f));
+        RectTransform hint = UiKit.Place(GameUi.KeyHint.Root, c, UiKit.TopCenter, new Vector2(0f, -150f), new Vector2(360f, 64f));
         UiKit.Panel(hint, new Color(0.02f, 0.03f, 0.05f, 0.7f), 24).raycastTarget = false;
-        UiKit.FillLabel("Text", hint.transform, "F1: controls", 34, Palette.TextLight, bold: true);
+        UiKit.FillLabel(GameUi.KeyHint.Text, hint.transform, "F1: controls", 34, Palette.TextLight, bold: true);
         hint.sceneObject.SetActive(false);
     }
 

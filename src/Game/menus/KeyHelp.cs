@@ -73,7 +73,7 @@ public class KeyHelp : Component
             return;
         }
         window = UiWiring.Find(canvas, GameUi.KeyHelp.Root);
-        hint = UiWiring.Find(canvas, GameUi.KeyHelp.Hint);
+        hint = UiWiring.Find(canvas, GameUi.KeyHint.Root);
         UiWiring.OnClick(window, GameUi.KeyHelp.Close, Close);
         UiWiring.OnClick(gm.pauseWindow, GameUi.Pause.Help, Open);
         for (int i = 0; i < Captioned.Length; i++)
@@ -96,7 +96,8 @@ public class KeyHelp : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back))
+        // A key the settings window is waiting for is the player's new binding, not a request for help.
+        if ((Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back)) && !KeyRebinder.TakesKeys)
         {
             Toggle();
         }
