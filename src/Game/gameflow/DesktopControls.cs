@@ -12,6 +12,9 @@ public class DesktopControls : Component
 {
     protected override void OnFrame()
     {
+        // The emulated tilt of the next frames leans with the bound keys.
+        sceneEngine.Input.tiltLeftKeys = ControlBindings.Current(ControlAction.TiltLeft);
+        sceneEngine.Input.tiltRightKeys = ControlBindings.Current(ControlAction.TiltRight);
         GameManager? gm = GameManager.ins;
         // A key being rebound in the settings window is only that.
         if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
