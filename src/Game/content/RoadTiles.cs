@@ -126,6 +126,7 @@ public static class RoadTiles
         ZebraCrossing.Place(tile, RoadGeometry.CrossingZ(index));
         BusStops.Place(tile, index, chapter.Stop);
         Roadside.PlaceAlongRoad(tile, index, chapter);
+        StreetWalkers.Place(tile, index, chapter);
         return tile;
     }
 

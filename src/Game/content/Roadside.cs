@@ -148,7 +148,24 @@ public static class Roadside
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 3f, 0f);
         trigger.size = new Vector3(2f * RoadTiles.SidewalkOuterX, 6f, 3f);
+        PlaceQuestFigures(gate, name);
         return marker;
+    }
+
+    /// <summary>People waiting under a quest's gate, on the right sidewalk before it, for the bus to pick them up.</summary>
+    public const int QuestFigureCount = 3;
+
+    private static void PlaceQuestFigures(SceneObject gate, string name)
+    {
+        int first = name.Sum(static c => (int)c);
+        for (int i = 0; i < QuestFigureCount; i++)
+        {
+            // Figures of shared meshes like the walkers', but waiting (and waving at the bus) as passengers do.
+            SceneObject figure = StreetWalkers.Figure("QuestPerson", first + i, gate);
+            figure.AddComponent<AIPeople>();
+            figure.transform.localPosition = new Vector3(StreetWalker.LineX + (i % 2 == 0 ? -0.2f : 0.9f), RoadTiles.SidewalkHeight, -2.2f - (i * 1.3f));
+            figure.transform.localRotation = Rotation.Euler(0f, -90f + ((i - 1) * 25f), 0f);
+        }
     }
 
     /// <summary>A spinning, glowing cube over a lane; its own object is the "Secret" trigger.</summary>

@@ -95,6 +95,18 @@ public class QuestManager : Component
         {
             bus.automotiveGUI.fuelTarget = 0.08f;
         }
+        if (Input.GetKeyDown(Key.F11) && questActive && currentQuestMarker != null)
+        {
+            // Up to the marker, standing in the kerb lane a short way before it.
+            Vector3 m = currentQuestMarker.transform.position;
+            bus.transform.position = new Vector3(RoadGeometry.LaneCentres[3], bus.transform.position.Y, m.Z - 45f);
+            bus.transform.rotation = Quaternion.Identity;
+            if (bus.GetComponent<RigidBody>() is { } body)
+            {
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+            }
+        }
     }
 
     protected override void OnStep()
@@ -239,9 +251,15 @@ public class QuestManager : Component
         }
         questActive = false;
         questCompleted = true;
+        // The people waiting under the gate get on: they leave the kerb and take seats in the cabin.
+        GameManager? gm = GameManager.ins;
         foreach (AIPeople figure in qm.GetComponentsInChildren<AIPeople>(true))
         {
             SceneObject.Destroy(figure.sceneObject);
+            if (gm != null)
+            {
+                gm.passengersOnBoard++;
+            }
         }
         qm.sceneObject.SetActive(false);
         questTimeDisplay?.SetActive(false);
