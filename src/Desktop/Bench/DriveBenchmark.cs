@@ -151,10 +151,23 @@ public static class DriveBenchmark
         FragmentCounter? gameFragments = null, uiFragments = null, bareFragments = null;
         ViewFigures? shown = null;
         var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level)) };
+        long allocated = 0, allocatedAt = 0;
+        int allocFrames = 0, gen2At = 0;
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             double gameMs = clock.Elapsed.TotalMilliseconds - frameStart;
+            // What the whole frame allocated on the loop's thread, from one frame of play to the next.
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 90 && GameManager.ins?.gameState == GameState.Running)
+            {
+                allocated += now - allocatedAt;
+                allocFrames++;
+            }
+            else if (frame <= 90)
+            {
+                gen2At = GC.CollectionCount(2);
+            }
             GameManager? gm = GameManager.ins;
             if (frame > 90 && gm != null && bare != null)
             {
@@ -181,6 +194,7 @@ public static class DriveBenchmark
                 BusGame.Platform.Camera.main?.GetComponent<DriftCamera>()?.selectCamera(view);
             }
             frameStart = clock.Elapsed.TotalMilliseconds;
+            allocatedAt = GC.GetAllocatedBytesForCurrentThread();
             bool going = Time.unscaledTime < seconds;
             if (going)
             {
@@ -241,6 +255,7 @@ public static class DriveBenchmark
         ViewFigures worse = driver.Ratio >= chase.Ratio || !double.IsFinite(chase.Ratio) ? driver : chase;
         return $"driver_view_fps={Fps(driver.GameMs)} chase_view_fps={Fps(chase.GameMs)} bare_fps={Fps(worse.BareMs)} frame_ratio={Ratio(worse.Ratio)} "
             + $"driver_bare_fps={Fps(driver.BareMs)} driver_frame_ratio={Ratio(driver.Ratio)} chase_bare_fps={Fps(chase.BareMs)} chase_frame_ratio={Ratio(chase.Ratio)} "
+            + string.Create(CultureInfo.InvariantCulture, $"window_bytes_per_frame={allocated / (double)Math.Max(1, allocFrames):0} window_gen2={GC.CollectionCount(2) - gen2At} ")
             + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Fragments("driver_")} {chase.Fragments("chase_")} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
     }
 

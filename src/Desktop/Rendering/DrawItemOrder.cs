@@ -16,6 +16,11 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
 
     public static readonly DrawItemOrder BackToFront = new(2);
 
+    // Sorting a span by a delegate made once: an array sort by comparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> ByPairComparison = ByPair.Compare;
+    private static readonly Comparison<DrawItem> OpaqueComparison = Opaque.Compare;
+    private static readonly Comparison<DrawItem> BackToFrontComparison = BackToFront.Compare;
+
     private readonly int kind;
 
     private DrawItemOrder(int kind)
@@ -51,10 +56,13 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);
     }
 
+    /// <summary>Sorts blended draws, farthest first.</summary>
+    public static void SortBlended(DrawItem[] items, int count) => items.AsSpan(0, count).Sort(BackToFrontComparison);
+
     /// <summary>Sorts opaque draws: by pair first, to give every member its pair's nearest depth, then for drawing.</summary>
     public static void SortOpaque(DrawItem[] items, int count)
     {
-        Array.Sort(items, 0, count, ByPair);
+        items.AsSpan(0, count).Sort(ByPairComparison);
         int i = 0;
         while (i < count)
         {
@@ -70,6 +78,6 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
             }
             i = end;
         }
-        Array.Sort(items, 0, count, Opaque);
+        items.AsSpan(0, count).Sort(OpaqueComparison);
     }
 }

@@ -391,7 +391,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             return;
         }
-        Array.Sort(blended, 0, blendedCount, DrawItemOrder.BackToFront);
+        DrawItemOrder.SortBlended(blended, blendedCount);
         for (int k = 0; k < blendedCount; k++)
         {
             DrawOne(in blended[k], backFace);

@@ -17,8 +17,8 @@ public static class SettingsCanvas
 
     private const int Font = 30;
     private const int KeyFont = 26;
-    private const float RowHeight = 38f;
-    private const float RowStep = 42f;
+    private const float RowHeight = 36f;
+    private const float RowStep = 40f;
 
     private static readonly Color WindowFace = new(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f);
     private static readonly Color KeyFace = Palette.PanelBorder;
@@ -27,7 +27,8 @@ public static class SettingsCanvas
     public static readonly Color TabOn = Palette.AccentBlue;
     public static readonly Color TabOff = Palette.PanelBorder;
 
-    public static void Build(Transform c)
+    /// <summary>Builds the window, hidden, under <paramref name="c"/>; its form still needs wiring by its owner.</summary>
+    public static SettingsController Build(Transform c)
     {
         RectTransform window = UiKit.Dimmer(GameUi.Settings.Root, c);
         Transform w = window.transform;
@@ -35,6 +36,7 @@ public static class SettingsCanvas
         UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place(SettingsUi.Title, w, UiKit.Center, new Vector2(-590f, 392f), new Vector2(340f, 84f)), "Settings", 56, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
 
+        SettingsController form = window.sceneObject.AddComponent<SettingsController>();
         SettingsPages pages = window.sceneObject.AddComponent<SettingsPages>();
         KeyRebinder rebinder = window.sceneObject.AddComponent<KeyRebinder>();
         BuildTabs(w, pages);
@@ -43,12 +45,13 @@ public static class SettingsCanvas
         BuildSoundPage(w);
         BuildControlsPage(w, rebinder);
 
-        Text status = UiKit.Label(UiKit.Place(SettingsUi.Status, w, UiKit.Center, new Vector2(0f, -318f), new Vector2(1460f, 46f)), "", 28, Palette.AccentYellow);
+        Text status = UiKit.Label(UiKit.Place(SettingsUi.Status, w, UiKit.Center, new Vector2(0f, -326f), new Vector2(1460f, 40f)), "", 28, Palette.AccentYellow);
         status.raycastTarget = false;
-        UiKit.TextButton(SettingsUi.Reset, w, UiKit.Center, new Vector2(-560f, -392f), new Vector2(360f, 84f), "Reset to defaults", Palette.PanelBorder, 32);
-        UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(250f, -392f), new Vector2(300f, 84f), "Cancel", Palette.PanelBorder, 36);
-        UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(580f, -392f), new Vector2(300f, 84f), "Apply", Palette.AccentGreen, 36));
+        UiKit.TextButton(SettingsUi.Reset, w, UiKit.Center, new Vector2(-560f, -396f), new Vector2(360f, 84f), "Reset to defaults", Palette.PanelBorder, 32);
+        UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(250f, -396f), new Vector2(300f, 84f), "Cancel", Palette.PanelBorder, 36);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(580f, -396f), new Vector2(300f, 84f), "Apply", Palette.AccentGreen, 36));
         window.sceneObject.SetActive(false);
+        return form;
     }
 
     private static void BuildTabs(Transform w, SettingsPages pages)
@@ -128,7 +131,7 @@ public static class SettingsCanvas
         // Sensitivity stays below 2, where the touch wheel would lose its range.
         UiKit.LabelledSlider(GameUi.Settings.SteeringSensitivity, w, new Vector2(410f, 280f), "Steering sensitivity", 0.3f, 1.8f, wholeNumbers: false);
 
-        RectTransform list = UiKit.Place(SettingsUi.KeyBindings, w, UiKit.Center, UiKit.TopCenter, new Vector2(0f, 200f), new Vector2(1480f, 500f));
+        RectTransform list = UiKit.Place(SettingsUi.KeyBindings, w, UiKit.Center, UiKit.TopCenter, new Vector2(0f, 210f), new Vector2(1480f, 520f));
         Transform l = list.transform;
         int perColumn = (ControlBindings.Actions.Count + 1) / 2;
         for (int column = 0; column < 2; column++)
@@ -143,7 +146,7 @@ public static class SettingsCanvas
         {
             ActionBinding a = ControlBindings.Actions[i];
             float x0 = (i / perColumn) * 750f;
-            float y = -40f - ((i % perColumn) * RowStep);
+            float y = -38f - ((i % perColumn) * RowStep);
             RectTransform row = UiKit.Place(a.Action.ToString(), l, UiKit.TopLeft, new Vector2(x0, y), new Vector2(730f, RowHeight));
             Text caption = UiKit.Label(UiKit.Place(SettingsUi.RowCaption, row.transform, UiKit.MiddleLeft, Vector2.Zero, new Vector2(280f, RowHeight)), a.Caption, KeyFont, Palette.TextLight, TextAnchor.MiddleLeft);
             caption.raycastTarget = false;

@@ -10,6 +10,8 @@ public enum ControlAction
     Brake,
     SteerLeft,
     SteerRight,
+    TiltLeft,
+    TiltRight,
     Gear,
     Horn,
     LeftSignal,
@@ -67,6 +69,8 @@ public static class ControlBindings
         Row(ControlAction.Brake, "Brake only", "", null, Key.X),
         Row(ControlAction.SteerLeft, "Steer left", "Left stick", null, Key.Left, Key.A),
         Row(ControlAction.SteerRight, "Steer right", "Left stick", null, Key.Right, Key.D),
+        Row(ControlAction.TiltLeft, "Tilt left (tilt mode)", "", null, Key.Comma),
+        Row(ControlAction.TiltRight, "Tilt right (tilt mode)", "", null, Key.Period),
         Row(ControlAction.Gear, "Gear D / R", "X", PadButton.X, Key.G),
         Row(ControlAction.Horn, "Horn", "A", PadButton.A, Key.H),
         Row(ControlAction.LeftSignal, "Left signal", "LB", PadButton.LB, Key.Q, Key.U),
@@ -89,11 +93,10 @@ public static class ControlBindings
     public static readonly IReadOnlyList<FixedBinding> FixedKeys = new[]
     {
         new FixedBinding("Back, pause", "Escape", "Start"),
-        new FixedBinding("Key help", "F1", ""),
+        new FixedBinding("Key help", "F1", "Back"),
         new FixedBinding("Full screen", "F11, Alt+Enter", ""),
         new FixedBinding("Camera view 1 to 6", "1 to 6", ""),
         new FixedBinding("Previous camera view", "Shift + camera key", ""),
-        new FixedBinding("Tilt (tilt steering)", ", and .", "Left stick"),
     };
 
     private static readonly Parsed?[] cache = new Parsed?[Actions.Count];
@@ -110,7 +113,7 @@ public static class ControlBindings
     public static IReadOnlyList<Key> KeysOf(ControlAction action) => Array.AsReadOnly(Current(action));
 
     // Read every frame: parsed again only when the stored text changes, and walked without an enumerator.
-    private static Key[] Current(ControlAction action)
+    internal static Key[] Current(ControlAction action)
     {
         ActionBinding row = Of(action);
         string raw = StoredPrefs.GetString(row.StoredKey, Unset);

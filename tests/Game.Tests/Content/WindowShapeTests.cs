@@ -22,7 +22,7 @@ public class WindowShapeTests : IDisposable
     {
         "Canvas/TopPanel/LevelBg", "Canvas/TopPanel/Coins", "Canvas/TopPanel/Stars", "Canvas/TopPanel/SpeedPanel",
         "/Dashboard/DashboardCanvas/CarPanel", "/Dashboard/DashboardCanvas/MapPanel", "/Dashboard/DashboardCanvas/DataConsole",
-        "/Dashboard/DashboardCanvas/MirrorPanel",
+        "/Dashboard/DashboardCanvas/MirrorPanel", "Canvas/KeyHelpHint",
     };
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "busgame-shapes-" + Guid.NewGuid().ToString("N"));
@@ -134,6 +134,7 @@ public class WindowShapeTests : IDisposable
         gui.toogleMirror();
         host.RunFrame();
         List<Box> driving = Check(host, "driving", w, h, panels: true);
+        Assert.Contains(Boxes(host, panels: true), b => b.Path == "Canvas/KeyHelpHint");
         Assert.Contains(driving, c => c.Path.EndsWith("GasPedal", StringComparison.Ordinal));
         Assert.Contains(driving, c => c.Path.EndsWith("SteerRightButton", StringComparison.Ordinal));
 
@@ -142,6 +143,10 @@ public class WindowShapeTests : IDisposable
         host.TapUi("Canvas/PauseWindow/Bg/SettingsButton");
         Check(host, "settings window", w, h);
         host.TapUi("Canvas/SettingsWindow/CancelButton");
+        host.TapUi("Canvas/PauseWindow/Bg/HelpButton");
+        List<Box> help = Check(host, "key help", w, h);
+        Assert.Contains(help, c => c.Path.EndsWith("KeyHelpWindow/Bg/CloseButton", StringComparison.Ordinal));
+        host.TapUi("Canvas/KeyHelpWindow/Bg/CloseButton");
         host.TapUi("Canvas/PauseWindow/Bg/CloseButton");
 
         gm.earnedCoins = gm.targetCoins;
