@@ -10,13 +10,14 @@ namespace BusGame.Desktop;
 /// </summary>
 public sealed class RaylibDisplay : IDisplay
 {
-    // Raylib names only the monitor's current mode; these are offered where they fit on it.
+    // Offered where the display's own modes cannot be read, where they fit on the monitor.
     private static readonly Resolution[] CommonSizes =
     {
         new(3840, 2160), new(2560, 1440), new(2560, 1080), new(1920, 1200), new(1920, 1080), new(1680, 1050),
         new(1600, 900), new(1440, 900), new(1366, 768), new(1280, 1024), new(1280, 800), new(1280, 720), new(1024, 768),
     };
 
+    private readonly IReadOnlyList<Resolution> offered = MonitorModes.TryRead() ?? CommonSizes;
     private DisplayMode onScreen;
     private DisplayMode? pending;
 
@@ -41,7 +42,7 @@ public sealed class RaylibDisplay : IDisplay
             {
                 list.Add(own);
             }
-            foreach (Resolution r in CommonSizes)
+            foreach (Resolution r in offered)
             {
                 if (!list.Contains(r) && (own.Width <= 0 || (r.Width <= own.Width && r.Height <= own.Height)))
                 {

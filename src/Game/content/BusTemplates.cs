@@ -169,7 +169,9 @@ public static class BusTemplates
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
         // In a level the binding table drives the dashboard's commands (see DesktopControls).
-        DashboardBuilder.Build(root, root.transform).useKeys = false;
+        AutomotiveGUI gui = DashboardBuilder.Build(root, root.transform);
+        gui.useKeys = false;
+        GasStationPlan.TuneFuel(gui);
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
         drive.maxAngle = model.MaxAngle;

@@ -113,7 +113,7 @@ public static class StreetWalkers
         {
             (BusStops.StopZ - 9f, BusStops.StopZ + 9f),
         };
-        if (index % Roadside.GasStationEvery == 1)
+        if (GasStationPlan.HasStation(index))
         {
             // The pumps, the canopy's pillars and the gate's arm at the far end.
             right.Add((Roadside.StationZ - 12f, Roadside.StationZ + 13f));

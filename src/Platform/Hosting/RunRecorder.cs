@@ -11,6 +11,7 @@ public sealed class RunRecorder : IInputRecorder
     private Recording? run;
     private Recording? level;
     private RecordedFrame? frameRunning;
+    private RawInputState? lastKept;
     private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
@@ -36,8 +37,18 @@ public sealed class RunRecorder : IInputRecorder
         {
             return;
         }
-        var copy = new RawInputState();
-        copy.CopyFrom(frame);
+        // Most frames hold what the frame before held: they share one kept state.
+        RawInputState copy;
+        if (lastKept != null && lastKept.SameAs(frame))
+        {
+            copy = lastKept;
+        }
+        else
+        {
+            copy = new RawInputState();
+            copy.CopyFrom(frame);
+            lastKept = copy;
+        }
         var f = new RecordedFrame(unscaledDeltaTime, copy);
         run?.Frames.Add(f);
         level?.Frames.Add(f);
