@@ -13,14 +13,15 @@ namespace BusGame.Desktop;
 /// </summary>
 public static class DriveBenchmark
 {
-    public static string Run(int seconds, bool withWindow)
+    /// <param name="shadows">Whether the windowed run plays with the shadows setting on.</param>
+    public static string Run(int seconds, bool withWindow, bool shadows = false)
     {
         string headless = Headless(seconds) + " " + RealTime(seconds);
         if (!withWindow)
         {
             return headless;
         }
-        return headless + " " + Windowed(Math.Max(5, seconds / 4));
+        return headless + " " + Windowed(Math.Max(5, seconds / 4), shadows);
     }
 
     private static string Headless(int seconds)
@@ -127,7 +128,7 @@ public static class DriveBenchmark
         }
     }
 
-    private static string Windowed(int seconds)
+    private static string Windowed(int seconds, bool shadows)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var driver = new ViewFigures();
@@ -190,6 +191,7 @@ public static class DriveBenchmark
             int rc = DesktopHost.Run(options, scenes, e =>
             {
                 e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
+                e.Preferences.SetInt(StoredKeys.Shadows, shadows ? 1 : 0);
             }, hooks);
             Input.Injector.ReleaseAll();
             if (rc != 0)

@@ -96,6 +96,7 @@ public partial class GameManager
         });
 
         bus?.OnSpeedDisplayChanged(speedDisplay);
+        ShadowSetting.Apply();
         InputManager? input = InputManager.ins;
         if (input != null)
         {
