@@ -46,13 +46,15 @@ public static class DesktopHost
             return ExitFailed;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, hooks.TargetFps));
+        // The host keeps the frame rate itself, so it can read the window's events while it waits.
+        Raylib.SetTargetFPS(0);
+        double framePeriod = hooks.TargetFps > 0 ? 1.0 / hooks.TargetFps : 0.0;
 
         var renderer = new RaylibRenderer { Errors = err };
         int exit = ExitOk;
         try
         {
-            var engine = new Engine(scenes, seed: options.Seed);
+            Engine engine = hooks.CreateEngine?.Invoke() ?? new Engine(scenes, seed: options.Seed);
             engine.RenderBackend = renderer;
             configureEngine?.Invoke(engine);
             engine.LoadSceneNow(first);
@@ -61,6 +63,7 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             bool firstFrame = true;
+            Engine shown = engine;
             while (!Raylib.WindowShouldClose())
             {
                 if (hooks.BeforeFrame != null && !hooks.BeforeFrame(engine))
@@ -70,28 +73,45 @@ public static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 // GetFrameTime lags a frame behind; measure from one frame start to the next ourselves.
                 float dt = firstFrame ? 1f / 60f : (float)(now - last);
+                if (hooks.FrameTime != null)
+                {
+                    dt = hooks.FrameTime(dt);
+                }
                 last = now;
                 firstFrame = false;
-                engine.Frame(dt);
-                DrawFrame(engine, renderer, hooks);
+                if (hooks.RunFrame != null)
+                {
+                    shown = hooks.RunFrame(engine, dt);
+                }
+                else
+                {
+                    engine.Frame(dt);
+                }
+                // Events that came during the frame's logic keep their place before those of the drawing.
+                Raylib.PollInputEvents();
+                (engine.InputBackend as RaylibInputBackend)?.Sample();
+                DrawFrame(shown, renderer, hooks);
                 if (engine.QuitRequested)
                 {
                     break;
                 }
+                WaitForNextFrame(clock, now + framePeriod, engine.InputBackend as RaylibInputBackend);
             }
 
             if (options.Screenshot != null)
             {
                 // The frame on screen is gone once shown; draw the same state once more and keep it.
                 Raylib.BeginDrawing();
-                renderer.Render(engine);
-                hooks.DrawUi?.Invoke(engine);
+                shown.MakeCurrent();
+                renderer.Render(shown);
+                hooks.DrawUi?.Invoke(shown);
                 if (!renderer.CaptureScreen(options.Screenshot))
                 {
                     exit = ExitFailed;
                 }
                 Raylib.EndDrawing();
             }
+            engine.MakeCurrent();
             hooks.Finished?.Invoke(engine);
         }
         finally
@@ -105,6 +125,32 @@ public static class DesktopHost
             }
         }
         return exit;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="until"/> (clock seconds), reading the window's events about every
+    /// millisecond meanwhile, so a click or a key tap shorter than a frame keeps its press and its release.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch clock, double until, RaylibInputBackend? input)
+    {
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0.0)
+            {
+                return;
+            }
+            if (left > 0.0015)
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(200);
+            }
+            Raylib.PollInputEvents();
+            input?.Sample();
+        }
     }
 
     private static void DrawFrame(Engine engine, RaylibRenderer renderer, HostHooks hooks)
@@ -134,7 +180,7 @@ public static class DesktopHost
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), WindowTitle);
         if (!Raylib.IsWindowReady())
         {
-            err.WriteLine("busgame: could not open a window (is a display available? --headless runs without one)");
+            err.WriteLine("busgame: cannot open a window: the windowing library could not create it (--headless runs without one)");
             return false;
         }
         if (options.Fullscreen)

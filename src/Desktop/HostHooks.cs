@@ -25,6 +25,18 @@ public sealed class HostHooks
     /// <summary>Once the loop has stopped and the last screenshot is saved, while the window is still open (reports).</summary>
     public Action<Engine>? Finished { get; set; }
 
+    /// <summary>Makes the engine instead of a fresh one seeded from the options (a replay starts where its recording did).</summary>
+    public Func<Engine>? CreateEngine { get; set; }
+
+    /// <summary>Turns the measured frame time into the time the frame runs for (a replay runs its recorded times).</summary>
+    public Func<float, float>? FrameTime { get; set; }
+
+    /// <summary>
+    /// Runs the frame instead of the engine's own <see cref="Engine.Frame"/> and returns the engine to draw: a
+    /// replay screen plays its own engine while the game's waits.
+    /// </summary>
+    public Func<Engine, float, Engine>? RunFrame { get; set; }
+
     /// <summary>Frames a second the loop aims at; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
 

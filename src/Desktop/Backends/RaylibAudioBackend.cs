@@ -30,7 +30,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         this.errors = errors ?? Console.Error;
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            // Without a sound device the audio library and the system's sound libraries each print their
+            // own lines; the warning below is the one the player needs.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            using (QuietStandardError.Begin())
+            {
+                Raylib.InitAudioDevice();
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             ownsDevice = true;
         }
         IsDeviceReady = Raylib.IsAudioDeviceReady();

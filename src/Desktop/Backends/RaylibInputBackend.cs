@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace BusGame.Desktop;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad (stick, triggers, buttons) through Raylib. Reports held states only; the engine works out
-/// presses and releases. The mouse is converted to y-up pixels (height − y).
+/// Keyboard, mouse and the first gamepad (stick, triggers, buttons) through Raylib. Every change of a key or
+/// button the window reports goes through an <see cref="InputEventQueue"/>, so a click or a key tap shorter than
+/// a frame still reaches the game as a press and a release; the engine works out the frame's downs and ups from
+/// the held states the queue hands out. The mouse is converted to y-up pixels (height − y).
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
@@ -27,42 +29,124 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <summary>Which gamepad drives the stick.</summary>
     public int Gamepad { get; set; }
 
+    private readonly InputEventQueue events = new();
+    private readonly Action<X11ButtonEvents.ButtonEvent> takeButton;
+    private X11ButtonEvents? rawButtons;
+    private bool rawTried;
+    private Vector2 samplePointer;
+
+    public RaylibInputBackend() => takeButton = TakeButton;
+
+    /// <summary>
+    /// Reads the window's keys and buttons into the event queue; call after every poll of the window's
+    /// events (the host does so while it waits for the next frame), so presses and releases keep their order.
+    /// </summary>
+    public void Sample()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        // A key pressed and let go within one poll shows only in the press queue: a down, then its up.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (ByRaylibCode.TryGetValue(code, out Key k))
+            {
+                if (events.IsKeyHeld(k))
+                {
+                    events.Key(k, false);
+                }
+                events.Key(k, true);
+            }
+        }
+        foreach ((Key key, KeyboardKey rk) in KeyMap)
+        {
+            bool down = Raylib.IsKeyDown(rk);
+            if (down != events.IsKeyHeld(key))
+            {
+                events.Key(key, down);
+            }
+        }
+
+        Vector2 m = Raylib.GetMousePosition();
+        samplePointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        if (!rawTried)
+        {
+            rawTried = true;
+            rawButtons = X11ButtonEvents.TryOpen();
+        }
+        if (rawButtons != null)
+        {
+            // Each press and release as the server saw it: a click inside one poll keeps both.
+            rawButtons.Read(takeButton);
+        }
+        else
+        {
+            for (int i = 0; i < Buttons.Length; i++)
+            {
+                bool down = Raylib.IsMouseButtonDown(Buttons[i]);
+                if (down != events.IsButtonHeld(i))
+                {
+                    events.Button(i, down, samplePointer);
+                }
+            }
+        }
+
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            foreach ((PadButton pad, GamepadButton rb) in PadMap)
+            {
+                bool down = Raylib.IsGamepadButtonDown(Gamepad, rb);
+                if (down != events.IsPadHeld(pad))
+                {
+                    events.Pad(pad, down);
+                }
+            }
+        }
+        else
+        {
+            foreach ((PadButton pad, _) in PadMap)
+            {
+                if (events.IsPadHeld(pad))
+                {
+                    events.Pad(pad, false);
+                }
+            }
+        }
+    }
+
+    // X buttons 1, 2, 3 are left, middle, right; ours are 0 left, 1 right, 2 middle. A press counts only over the
+    // window, and a release only for a press it took.
+    private void TakeButton(X11ButtonEvents.ButtonEvent e)
+    {
+        int b = e.XButton switch
+        {
+            1 => 0,
+            3 => 1,
+            _ => 2,
+        };
+        if (e.Down ? !events.IsButtonHeld(b) && Raylib.IsCursorOnScreen() : events.IsButtonHeld(b))
+        {
+            events.Button(b, e.Down, samplePointer);
+        }
+    }
+
     public void Poll(RawInputState state)
     {
         if (!Raylib.IsWindowReady())
         {
             return;
         }
-        foreach ((Key key, KeyboardKey rk) in KeyMap)
-        {
-            if (Raylib.IsKeyDown(rk))
-            {
-                state.SetKey(key);
-            }
-        }
-        // A key pressed and let go between two polls only shows in the press queue; count it as held
-        // for this frame so the tap is not lost.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            if (ByRaylibCode.TryGetValue(code, out Key k))
-            {
-                state.SetKey(k);
-            }
-        }
-        for (int i = 0; i < Buttons.Length; i++)
-        {
-            if (Raylib.IsMouseButtonDown(Buttons[i]) || Raylib.IsMouseButtonPressed(Buttons[i]))
-            {
-                state.SetMouseButton(i);
-            }
-        }
+        Sample();
+        Vector2? pressedAt = events.Drain(state);
 
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         state.ScreenWidth = w;
         state.ScreenHeight = h;
         Vector2 m = Raylib.GetMousePosition();
-        state.PointerPosition = new Vector2(m.X, h - m.Y);
+        // A frame that takes a click reports the pointer where the click was.
+        state.PointerPosition = pressedAt ?? new Vector2(m.X, h - m.Y);
         state.HasPointer = true;
 
         if (Raylib.IsGamepadAvailable(Gamepad))
@@ -75,13 +159,6 @@ public sealed class RaylibInputBackend : IInputBackend
             // Raylib's triggers rest at −1 and pull to 1.
             state.GamepadLeftTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
             state.GamepadRightTrigger = (Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-            foreach ((PadButton pad, GamepadButton rb) in PadMap)
-            {
-                if (Raylib.IsGamepadButtonDown(Gamepad, rb) || Raylib.IsGamepadButtonPressed(Gamepad, rb))
-                {
-                    state.SetPadButton(pad);
-                }
-            }
         }
     }
 

@@ -68,6 +68,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         EnsureShaders();
         frame++;
+        TextureCache.BeginFrame();
         Stats.Reset();
         RenderRegistry registry = RenderRegistry.For(engine);
         SortCameras(registry);
@@ -87,7 +88,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             {
                 continue;
             }
-            Raylib.BeginTextureMode(TextureCache.GetTarget(target));
+            Raylib.BeginTextureMode(TextureCache.DrawInto(target, cam.clearFlags != CameraClearFlags.Depth));
             DrawCamera(cam, registry, light, target.width, target.height, target.width, target.height, true);
             Raylib.EndTextureMode();
             targetDrawnAt[target.id] = frame;
@@ -268,6 +269,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Collect(PCamera cam, RenderRegistry registry, ViewFrustum frustum, Matrix4x4 view, Vector3 eye)
     {
+        float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
         opaqueCount = 0;
         blendedCount = 0;
         bool sortAlongAxis = cam.transparencySortMode == TransparencySortMode.Orthographic
@@ -311,6 +313,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             // Opaque draws go nearest first by how close their bounds come: a long road tile under the bus
             // is near even though its middle is far.
             float near = MathF.Max(0f, (sortAlongAxis ? depth : MathF.Sqrt(depth)) - radius);
+            // Something that reaches past the far plane all round (the ground) lies under everything else:
+            // drawn last, it shades only what the rest left uncovered.
+            bool backdrop = radius >= far;
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;
@@ -326,6 +331,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                         World = world,
                         Depth = mat.isTransparent ? depth : near,
                         InstancingHint = r.instanced,
+                        Backdrop = backdrop && !mat.isTransparent,
                     };
                     if (mat.isTransparent)
                     {
@@ -358,7 +364,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             ref DrawItem first = ref opaque[i];
             int end = i + 1;
             bool hinted = first.InstancingHint;
-            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material))
+            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material) && opaque[end].Backdrop == first.Backdrop)
             {
                 hinted |= opaque[end].InstancingHint;
                 end++;
@@ -387,7 +393,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         {
             return;
         }
-        Array.Sort(blended, 0, blendedCount, DrawItemOrder.BackToFront);
+        DrawItemOrder.SortBlended(blended, blendedCount);
         for (int k = 0; k < blendedCount; k++)
         {
             DrawOne(in blended[k], backFace);

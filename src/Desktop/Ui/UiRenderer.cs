@@ -10,14 +10,19 @@ namespace BusGame.Desktop;
 /// Draws the engine's canvases over the 3D scene, bottom canvas first and the advertising cards last.
 /// Call between BeginDrawing and EndDrawing, after the 3D pass. Every element is drawn through its
 /// transform's full matrix, so turned and scaled elements (a steering wheel, a guidance arrow) draw as
-/// they hit. Masks clip with the scissor, nested masks to the overlap of their bounds on screen.
-/// Our screen space is y up from the bottom left; Raylib's is y down: the flip happens here only.
+/// they hit. Pictures and glyphs come from one atlas where they fit, and masks clip on the CPU (nested
+/// masks to the overlap of their bounds on screen), so a canvas goes in a handful of draw calls instead of
+/// one per change of texture or clip. Our screen space is y up from the bottom left; Raylib's is y down:
+/// the flip happens here only.
 /// </summary>
 public static class UiRenderer
 {
     private static readonly Stack<Rect> Clips = new();
+    private static readonly UiClipper Clipper = new();
     private static int screenHeight;
     private static uint boundTexture;
+    private static Engine? warmedEngine;
+    private static string warmedScene = "";
 
     /// <summary>Figures of the last <see cref="Draw"/>.</summary>
     public static UiStats Stats { get; } = new();
@@ -40,12 +45,16 @@ public static class UiRenderer
         screenHeight = ui.screenHeight;
         Stats.Reset();
         boundTexture = uint.MaxValue;
+        Clipper.NoClip();
 
         // Flushing first also leaves every draw call of the batch in quad mode.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Clips.Clear();
+        WarmAtlas(engine);
+        UiAtlas.Prepare();
+        UiShader.Begin();
         try
         {
             IReadOnlyList<Canvas> canvases = ui.Canvases;
@@ -61,13 +70,38 @@ public static class UiRenderer
         finally
         {
             Rlgl.DrawRenderBatchActive();
-            if (Clips.Count > 0)
-            {
-                Raylib.EndScissorMode();
-                Clips.Clear();
-            }
+            UiShader.End();
+            Clips.Clear();
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>
+    /// Puts every picture of a newly loaded scene in the atlas at once, hidden windows' too, so the atlas's
+    /// smaller copies are made once here and not again when a window first opens.
+    /// </summary>
+    private static void WarmAtlas(Engine engine)
+    {
+        if (ReferenceEquals(engine, warmedEngine) && engine.ActiveSceneName == warmedScene)
+        {
+            return;
+        }
+        warmedEngine = engine;
+        warmedScene = engine.ActiveSceneName;
+        UiAtlas.For(UiFonts.Regular);
+        UiAtlas.For(UiFonts.Bold);
+        UiAtlas.For(BlankPixel);
+        foreach (SceneObject o in engine.AllObjects(true))
+        {
+            List<Component> cs = o.ComponentList;
+            for (int i = 0; i < cs.Count; i++)
+            {
+                if (cs[i] is Graphic g && g.MainTexture is PixelTexture p)
+                {
+                    UiAtlas.For(p);
+                }
+            }
         }
     }
 
@@ -115,7 +149,7 @@ public static class UiRenderer
     private static void PushClip(Rect r)
     {
         Clips.Push(r);
-        Scissor(r);
+        Clipper.ClipTo(r);
     }
 
     private static void PopClip()
@@ -123,23 +157,12 @@ public static class UiRenderer
         Clips.Pop();
         if (Clips.Count > 0)
         {
-            Scissor(Clips.Peek());
+            Clipper.ClipTo(Clips.Peek());
         }
         else
         {
-            Raylib.EndScissorMode();
-            Stats.ScissorChanges++;
+            Clipper.NoClip();
         }
-    }
-
-    private static void Scissor(Rect r)
-    {
-        int x0 = (int)MathF.Floor(r.xMin);
-        int x1 = (int)MathF.Ceiling(r.xMax);
-        int top = (int)MathF.Floor(screenHeight - r.yMax);
-        int bottom = (int)MathF.Ceiling(screenHeight - r.yMin);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
-        Stats.ScissorChanges++;
     }
 
     private static void DrawGraphic(Graphic g, RectTransform rt, in Matrix4x4 m)
@@ -160,24 +183,27 @@ public static class UiRenderer
             return;
         }
         BusGame.Platform.Texture? tex = g.MainTexture;
-        uint id = tex != null ? TextureCache.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        UiAtlas.Slot? slot = tex switch
+        {
+            PixelTexture p => UiAtlas.For(p),
+            null => UiAtlas.For(BlankPixel),
+            _ => null,
+        };
+        uint id = slot != null ? UiAtlas.Id : tex != null ? TextureCache.ForDisplay(tex).Id : Rlgl.GetTextureIdDefault();
         ReadOnlySpan<Vector2> pos = mesh.Positions;
         ReadOnlySpan<Vector2> uv = mesh.Uvs;
         ReadOnlySpan<int> idx = mesh.Indices;
         // Raylib batches one mode per draw call and a texture change starts a call in quad mode, so the
         // whole pass stays in quads: each triangle goes as a quad whose last corner repeats.
-        Rlgl.CheckRenderBatchLimit(idx.Length / 3 * 4);
         Bind(id);
-        Stats.Quads += idx.Length / 3;
+        Clipper.Source(slot, screenHeight);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(c);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            Corner(m, pos[idx[i]], uv[idx[i]]);
-            Corner(m, pos[idx[i + 1]], uv[idx[i + 1]]);
-            Corner(m, pos[idx[i + 2]], uv[idx[i + 2]]);
-            Corner(m, pos[idx[i + 2]], uv[idx[i + 2]]);
+            Clipper.Triangle(Corner(m, pos[idx[i]], uv[idx[i]]), Corner(m, pos[idx[i + 1]], uv[idx[i + 1]]), Corner(m, pos[idx[i + 2]], uv[idx[i + 2]]));
         }
+        Stats.Quads += idx.Length / 3;
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -207,8 +233,9 @@ public static class UiRenderer
         };
         int column = (int)a % 3;
 
-        Rlgl.CheckRenderBatchLimit(s.Length * 4);
-        Bind(font.Font.Texture.Id);
+        UiAtlas.Slot? slot = UiAtlas.For(font);
+        Bind(slot != null ? UiAtlas.Id : font.Font.Texture.Id);
+        Clipper.Source(slot, screenHeight);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(c);
         for (int li = 0; li < layout.LineCount; li++)
@@ -238,15 +265,7 @@ public static class UiRenderer
                     float u1 = (rec.X + rec.Width + pad) / texW;
                     float v1 = (rec.Y + rec.Height + pad) / texH;
                     Stats.Quads++;
-                    // Top left, bottom left, bottom right, top right: Raylib's quad order.
-                    Rlgl.TexCoord2f(u0, v0);
-                    Vertex(m, new Vector2(x0, y0));
-                    Rlgl.TexCoord2f(u0, v1);
-                    Vertex(m, new Vector2(x0, y1));
-                    Rlgl.TexCoord2f(u1, v1);
-                    Vertex(m, new Vector2(x1, y1));
-                    Rlgl.TexCoord2f(u1, v0);
-                    Vertex(m, new Vector2(x1, y0));
+                    Clipper.Quad(Point(m, x0, y0, u0, v0), Point(m, x0, y1, u0, v1), Point(m, x1, y1, u1, v1), Point(m, x1, y0, u1, v0));
                 }
                 pen += font.Advance(ch, size);
             }
@@ -261,6 +280,7 @@ public static class UiRenderer
         {
             Stats.TextureSwitches++;
             boundTexture = id;
+            UiShader.FullSizeFrom(id != 0 && id == UiAtlas.Id ? UiAtlas.SpritesFrom : 2f);
         }
         Rlgl.SetTexture(id);
     }
@@ -271,17 +291,22 @@ public static class UiRenderer
         Rlgl.Color4ub(B(c.r), B(c.g), B(c.b), B(c.a));
     }
 
-    private static void Corner(in Matrix4x4 m, Vector2 local, Vector2 uv)
-    {
-        // Our texture coordinates have y up; the device texture's first row is the top.
-        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
-        Vertex(m, local);
-    }
+    /// <summary>A corner of an image mesh; our texture coordinates have y up, the device texture's first row is the top.</summary>
+    private static UiClipper.Point Corner(in Matrix4x4 m, Vector2 local, Vector2 uv) => Point(m, local.X, local.Y, uv.X, 1f - uv.Y);
 
-    private static void Vertex(in Matrix4x4 m, Vector2 local)
+    private static UiClipper.Point Point(in Matrix4x4 m, float x, float y, float u, float v) => new(
+        (x * m.M11) + (y * m.M21) + m.M41,
+        (x * m.M12) + (y * m.M22) + m.M42,
+        u,
+        v);
+
+    // An image without a texture reads white from the atlas as it would from the default texture.
+    private static readonly PixelTexture BlankPixel = MakeBlank();
+
+    private static PixelTexture MakeBlank()
     {
-        float x = (local.X * m.M11) + (local.Y * m.M21) + m.M41;
-        float y = (local.X * m.M12) + (local.Y * m.M22) + m.M42;
-        Rlgl.Vertex2f(x, screenHeight - y);
+        var t = new PixelTexture("UiBlank", 4, 4);
+        Array.Fill(t.pixels, 0xFFFFFFFFu);
+        return t;
     }
 }

@@ -9,15 +9,11 @@ public sealed class UiStats
     /// <summary>Changes of the bound texture; each flushes the batch.</summary>
     public int TextureSwitches { get; internal set; }
 
-    /// <summary>Scissor rectangles set or cleared; each flushes the batch.</summary>
-    public int ScissorChanges { get; internal set; }
-
     internal void Reset()
     {
         Quads = 0;
         TextureSwitches = 0;
-        ScissorChanges = 0;
     }
 
-    public override string ToString() => $"ui_quads={Quads} ui_texture_switches={TextureSwitches} ui_scissor_changes={ScissorChanges}";
+    public override string ToString() => $"ui_quads={Quads} ui_texture_switches={TextureSwitches}";
 }

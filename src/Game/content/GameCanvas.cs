@@ -28,10 +28,12 @@ public static class GameCanvas
 
     public static Transform Build()
     {
-        var root = new SceneObject("Canvas");
+        var root = new SceneObject(GameUi.Canvas);
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Every window shape gets at least the whole 1920 × 1080 layout, with room added at the sides or top and bottom.
+        canvas.scaleMode = CanvasScaleMode.Expand;
         canvas.sortingOrder = SortingOrder;
         Transform c = canvas.rectTransform.transform;
 
@@ -41,9 +43,10 @@ public static class GameCanvas
         BuildFeedback(c);
         BuildLevelEndWindow(c);
         BuildPauseWindow(c);
-        BuildSettingsWindow(c);
+        SettingsCanvas.Build(c);
         BuildConfirmationDialog(c);
         BuildMessageDialog(c);
+        BuildKeyHelp(c);
         BuildLoadingWindow(c);
         return c;
     }
@@ -59,30 +62,31 @@ public static class GameCanvas
     // Top panel: level, earnings against the target, stars, speed, settings and pause.
     private static void BuildTopPanel(Transform c)
     {
-        RectTransform top = UiKit.Strip("TopPanel", c, UiKit.TopLeft, UiKit.TopRight, UiKit.TopCenter, new Vector2(0f, 150f), Vector2.Zero);
+        RectTransform top = UiKit.Strip(GameUi.Top.Root, c, UiKit.TopLeft, UiKit.TopRight, UiKit.TopCenter, new Vector2(0f, 150f), Vector2.Zero);
         Transform t = top.transform;
 
         RectTransform levelBg = UiKit.Place("LevelBg", t, UiKit.TopLeft, new Vector2(30f, -28f), new Vector2(190f, 96f));
         UiKit.Panel(levelBg, Palette.PanelDark, 30);
-        UiKit.Label(UiKit.Place("LevelText", t, UiKit.TopLeft, new Vector2(30f, -28f), new Vector2(190f, 96f)), "L: 1", 48, Palette.TextLight, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Top.Level, t, UiKit.TopLeft, new Vector2(30f, -28f), new Vector2(190f, 96f)), "L: 1", 48, Palette.TextLight, bold: true);
 
-        RectTransform coins = UiKit.Place("Coins", t, UiKit.TopLeft, new Vector2(240f, -28f), new Vector2(380f, 96f));
+        RectTransform coins = UiKit.Place(GameUi.Top.Coins, t, UiKit.TopLeft, new Vector2(240f, -28f), new Vector2(380f, 96f));
         UiKit.Panel(coins, Palette.PanelDark, 30);
         UiKit.Picture(UiKit.Place("Icon", coins.transform, UiKit.MiddleLeft, new Vector2(18f, 0f), new Vector2(68f, 68f)), Sprites.Coin(), Palette.Coin);
-        UiKit.Label(UiKit.Place("Text", coins.transform, UiKit.MiddleLeft, new Vector2(96f, 0f), new Vector2(130f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.CoinsText), coins.transform, UiKit.MiddleLeft, new Vector2(96f, 0f), new Vector2(130f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
         UiKit.Label(UiKit.Place("Slash", coins.transform, UiKit.MiddleLeft, new Vector2(228f, 0f), new Vector2(26f, 80f)), "/", 40, Palette.TextMuted);
-        UiKit.Label(UiKit.Place("TargetText", coins.transform, UiKit.MiddleLeft, new Vector2(254f, 0f), new Vector2(110f, 80f)), "0", 40, Palette.AccentYellow, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.TargetText), coins.transform, UiKit.MiddleLeft, new Vector2(254f, 0f), new Vector2(110f, 80f)), "0", 40, Palette.AccentYellow, TextAnchor.MiddleLeft);
 
-        RectTransform stars = UiKit.Place("Stars", t, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(330f, 104f));
+        RectTransform stars = UiKit.Place(GameUi.Top.Stars, t, UiKit.TopCenter, new Vector2(0f, -24f), new Vector2(330f, 104f));
         BuildStarSlots(stars.transform, 96f, 8f);
 
-        RectTransform speed = UiKit.Place("SpeedPanel", t, UiKit.TopRight, new Vector2(-300f, -28f), new Vector2(230f, 96f));
+        RectTransform speed = UiKit.Place(GameUi.Top.Speed, t, UiKit.TopRight, new Vector2(-300f, -28f), new Vector2(230f, 96f));
         UiKit.Panel(speed, Palette.PanelDark, 30);
-        UiKit.Label(UiKit.Place("SpeedText", speed.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(120f, 84f)), "0", 52, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
-        UiKit.Label(UiKit.Place("SpeedTypeText", speed.transform, UiKit.MiddleLeft, new Vector2(142f, -6f), new Vector2(80f, 60f)), "kmh", 30, Palette.TextMuted, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.SpeedText), speed.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(120f, 84f)), "0", 52, Palette.TextLight, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.SpeedType), speed.transform, UiKit.MiddleLeft, new Vector2(142f, -6f), new Vector2(80f, 60f)), "kmh", 30, Palette.TextMuted, TextAnchor.MiddleLeft);
 
-        UiKit.IconButton("SettingsButton", t, UiKit.TopRight, UiKit.TopRight, new Vector2(-160f, -24f), 104f, Sprites.Gear(), Palette.PanelDark);
-        UiKit.IconButton("PauseButton", t, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Pause(), Palette.PanelDark);
+        UiKit.IconButton(GameUi.Top.Settings, t, UiKit.TopRight, UiKit.TopRight, new Vector2(-160f, -24f), 104f, Sprites.Gear(), Palette.PanelDark);
+        Button pause = UiKit.IconButton(GameUi.Top.Pause, t, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Pause(), Palette.PanelDark);
+        KeyCaption(pause.transform, 1f);
     }
 
     /// <summary>Slots "1" to "3": each slot's own image is the filled star, its child "Image" the outline.</summary>
@@ -91,9 +95,9 @@ public static class GameCanvas
         for (int i = 1; i <= 3; i++)
         {
             float x = (i - 2) * (size + gap);
-            RectTransform slot = UiKit.Place(i.ToString(System.Globalization.CultureInfo.InvariantCulture), parent, UiKit.Center, new Vector2(x, 0f), new Vector2(size, size));
+            RectTransform slot = UiKit.Place(GameUi.StarSlot(i), parent, UiKit.Center, new Vector2(x, 0f), new Vector2(size, size));
             UiKit.Picture(slot, Sprites.Star(), Palette.Star);
-            RectTransform outline = UiKit.Fill("Image", slot.transform);
+            RectTransform outline = UiKit.Fill(GameUi.StarOutline, slot.transform);
             UiKit.Picture(outline, Sprites.Star(), Palette.StarEmpty);
         }
     }
@@ -101,17 +105,19 @@ public static class GameCanvas
     // Steering: the touch wheel or the two steering buttons, bottom left.
     private static void BuildSteeringControls(Transform c)
     {
-        RectTransform panel = UiKit.Strip("SteeringControlPanel", c, UiKit.BottomLeft, new Vector2(0.5f, 0f), UiKit.BottomLeft, new Vector2(0f, ControlStripHeight), Vector2.Zero);
+        RectTransform panel = UiKit.Strip(GameUi.Steering.Root, c, UiKit.BottomLeft, new Vector2(0.5f, 0f), UiKit.BottomLeft, new Vector2(0f, ControlStripHeight), Vector2.Zero);
         Transform p = panel.transform;
 
-        RectTransform wheel = UiKit.Place("SteeringWheel", p, UiKit.BottomLeft, new Vector2(60f, 40f), new Vector2(380f, 380f));
+        RectTransform wheel = UiKit.Place(GameUi.Steering.Wheel, p, UiKit.BottomLeft, new Vector2(60f, 40f), new Vector2(380f, 380f));
         UiKit.Picture(wheel, Sprites.SteeringWheel(), new Color(1f, 1f, 1f, 0.9f), raycast: true);
         wheel.sceneObject.AddComponent<SteeringWheelTouch>();
 
-        Button left = UiKit.IconButton("SteerLeftButton", p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(50f, 60f), 210f, Sprites.Arrow(ArrowDirection.Left), ControlFace);
+        Button left = UiKit.IconButton(GameUi.Steering.Left, p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(50f, 60f), 210f, Sprites.Arrow(ArrowDirection.Left), ControlFace);
         left.sceneObject.AddComponent<SteeringButton>().left = true;
-        Button right = UiKit.IconButton("SteerRightButton", p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(300f, 60f), 210f, Sprites.Arrow(ArrowDirection.Right), ControlFace);
+        Button right = UiKit.IconButton(GameUi.Steering.Right, p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(300f, 60f), 210f, Sprites.Arrow(ArrowDirection.Right), ControlFace);
         right.sceneObject.AddComponent<SteeringButton>().left = false;
+        KeyCaption(left.transform, 1f);
+        KeyCaption(right.transform, 1f);
     }
 
     // Pedals, gear, signals, hazard, horn and camera, bottom right. The panel works on a half-size grid and is
@@ -119,37 +125,103 @@ public static class GameCanvas
     // puts it beside the gas pedal or, for tilt steering, down at the left thumb, clear of the instrument cluster.
     private static void BuildAccelerationControls(Transform c)
     {
-        RectTransform panel = UiKit.Place("AccelerationControlPanel", c, UiKit.BottomRight, Vector2.Zero, new Vector2(480f, ControlStripHeight * 0.5f));
+        RectTransform panel = UiKit.Place(GameUi.Controls.Root, c, UiKit.BottomRight, Vector2.Zero, new Vector2(480f, ControlStripHeight * 0.5f));
         panel.localScale = new Vector3(AccelerationPanelScale, AccelerationPanelScale, 1f);
         Transform p = panel.transform;
 
-        RectTransform gas = UiKit.Place("GasPedal", p, UiKit.BottomRight, new Vector2(-20f, 20f), new Vector2(90f, 160f));
+        RectTransform gas = UiKit.Place(GameUi.Controls.Gas, p, UiKit.BottomRight, new Vector2(-20f, 20f), new Vector2(90f, 160f));
         UiKit.Picture(gas, Sprites.Pedal(), Palette.AccentGreen, raycast: true).preserveAspect = false;
         gas.sceneObject.AddComponent<GasPedal>();
 
         var brakeAnchor = new Vector2(0.75f, 0f);
-        RectTransform brake = UiKit.Place("BrakeButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 75f), new Vector2(90f, 110f));
+        RectTransform brake = UiKit.Place(GameUi.Controls.Brake, p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 75f), new Vector2(90f, 110f));
         UiKit.Picture(brake, Sprites.Pedal(), Palette.AccentRed, raycast: true).preserveAspect = false;
         brake.sceneObject.AddComponent<BrakePedal>();
 
         // Everything else stays within the brake's column and to its right, clear of the centred cluster.
-        RectTransform gearRect = UiKit.Place("GearButton", p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 195f), new Vector2(90f, 60f));
+        RectTransform gearRect = UiKit.Place(GameUi.Controls.Gear, p, brakeAnchor, UiKit.BottomRight, new Vector2(-40f, 195f), new Vector2(90f, 60f));
         UiKit.Panel(gearRect, ControlFace, 14);
         Button gearButton = gearRect.sceneObject.AddComponent<Button>();
         Gear gear = gearRect.sceneObject.AddComponent<Gear>();
         gearButton.onClick.AddListener(gear.toggleGear);
-        UiKit.FillLabel("GearForward", gearRect.transform, "D", 40, Palette.AccentGreen, bold: true);
-        UiKit.FillLabel("GearReverse", gearRect.transform, "R", 40, Palette.AccentRed, bold: true);
+        UiKit.FillLabel(GameUi.Leaf(GameUi.Controls.GearForward), gearRect.transform, "D", 40, Palette.AccentGreen, bold: true);
+        UiKit.FillLabel(GameUi.Leaf(GameUi.Controls.GearReverse), gearRect.transform, "R", 40, Palette.AccentRed, bold: true);
 
-        Button horn = UiKit.IconButton("HornButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-32f, 200f), 65f, Sprites.Horn(), ControlFace);
+        Button horn = UiKit.IconButton(GameUi.Controls.Horn, p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-32f, 200f), 65f, Sprites.Horn(), ControlFace);
         horn.onClick.AddListener(() => OnGame(static g => g.Horn()));
 
-        SignalButton("LeftSignalButton", p, new Vector2(-160f, 280f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
-        SignalButton("FlasherButton", p, new Vector2(-90f, 280f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
-        SignalButton("RightSignalButton", p, new Vector2(-20f, 280f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
+        SignalButton(GameUi.Controls.LeftSignal, p, new Vector2(-160f, 280f), Sprites.SignalArrow(ArrowDirection.Left), static g => g.toggleLeftSignal());
+        SignalButton(GameUi.Controls.Flasher, p, new Vector2(-90f, 280f), Sprites.HazardTriangle(), static g => g.toggleFlasher());
+        SignalButton(GameUi.Controls.RightSignal, p, new Vector2(-20f, 280f), Sprites.SignalArrow(ArrowDirection.Right), static g => g.toggleRightSignal());
 
-        Button camera = UiKit.IconButton("CameraButton", p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 350f), 55f, Sprites.Camera(), ControlFace);
+        Button camera = UiKit.IconButton(GameUi.Controls.Camera, p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 350f), 55f, Sprites.Camera(), ControlFace);
         camera.onClick.AddListener(static () => Camera.main?.GetComponent<DriftCamera>()?.switchCamera());
+
+        // This panel is drawn at twice its size: half-size captions.
+        foreach (string control in new[] { GameUi.Controls.Gas, GameUi.Controls.Brake, GameUi.Controls.Gear, GameUi.Controls.Horn, GameUi.Controls.LeftSignal, GameUi.Controls.Flasher, GameUi.Controls.RightSignal, GameUi.Controls.Camera })
+        {
+            KeyCaption(p.Find(control)!, 1f / AccelerationPanelScale);
+        }
+    }
+
+    /// <summary>
+    /// A small badge in the bottom right corner of an on-screen control for the key that works it; the key help
+    /// fills it in from the bindings. <paramref name="unit"/> undoes the scale of a panel drawn larger.
+    /// </summary>
+    private static void KeyCaption(Transform control, float unit)
+    {
+        RectTransform rt = UiKit.Place(GameUi.KeyHelp.Caption, control, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-2f * unit, 2f * unit), new Vector2(70f * unit, 36f * unit));
+        UiKit.Panel(rt, new Color(0.02f, 0.03f, 0.05f, 0.78f), 12).raycastTarget = false;
+        UiKit.FillLabel("Text", rt.transform, "", (int)MathF.Round(24f * unit), Palette.TextLight, bold: true);
+    }
+
+    // The key help: every action with its keys and its gamepad control, in two columns, over everything but
+    // the loading screen; and the short hint the first levels show at the start.
+    private static void BuildKeyHelp(Transform c)
+    {
+        RectTransform window = UiKit.Dimmer(GameUi.KeyHelp.Root, c);
+        int perColumn = (KeyHelp.RowCount + 1) / 2;
+        float rowsHeight = 50f + (perColumn * KeyHelpRowHeight);
+        RectTransform bg = UiKit.Place(GameUi.KeyHelp.Bg, window.transform, UiKit.Center, Vector2.Zero, new Vector2(1700f, 130f + rowsHeight + 170f));
+        UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
+        Transform b = bg.transform;
+        UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -30f), new Vector2(900f, 90f)), "Controls", 60, Palette.TextLight, bold: true);
+        RectTransform rows = UiKit.Place(GameUi.Leaf(GameUi.KeyHelp.Rows), b, UiKit.TopCenter, new Vector2(0f, -130f), new Vector2(1620f, rowsHeight));
+        for (int column = 0; column < 2; column++)
+        {
+            float x = column == 0 ? 0f : 830f;
+            RectTransform head = UiKit.Place("Header_" + column, rows.transform, UiKit.TopLeft, new Vector2(x, 0f), new Vector2(790f, 44f));
+            KeyHelpCells(head.transform, "Action", "Keys", "Gamepad", Palette.TextMuted);
+        }
+        for (int i = 0; i < perColumn * 2; i++)
+        {
+            int column = i / perColumn;
+            float x = column == 0 ? 0f : 830f;
+            float y = -50f - (i % perColumn * KeyHelpRowHeight);
+            RectTransform row = UiKit.Place(GameUi.KeyHelp.Row(i), rows.transform, UiKit.TopLeft, new Vector2(x, y), new Vector2(790f, KeyHelpRowHeight - 4f));
+            if (i % 2 == 0)
+            {
+                UiKit.Panel(row, new Color(1f, 1f, 1f, 0.04f), 10).raycastTarget = false;
+            }
+            KeyHelpCells(row.transform, "", "", "", Palette.TextLight);
+            row.sceneObject.SetActive(false);
+        }
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.KeyHelp.Close), b, UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(360f, 100f), "Close", Palette.AccentGreen));
+        window.sceneObject.SetActive(false);
+
+        RectTransform hint = UiKit.Place(GameUi.KeyHint.Root, c, UiKit.TopCenter, new Vector2(0f, -150f), new Vector2(360f, 64f));
+        UiKit.Panel(hint, new Color(0.02f, 0.03f, 0.05f, 0.7f), 24).raycastTarget = false;
+        UiKit.FillLabel(GameUi.KeyHint.Text, hint.transform, "F1: controls", 34, Palette.TextLight, bold: true);
+        hint.sceneObject.SetActive(false);
+    }
+
+    private const float KeyHelpRowHeight = 44f;
+
+    private static void KeyHelpCells(Transform row, string action, string keys, string pad, Color color)
+    {
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Action, row, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(300f, 42f)), action, 28, color, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Keys, row, UiKit.MiddleLeft, new Vector2(320f, 0f), new Vector2(310f, 42f)), keys, 28, Palette.BusYellow, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Pad, row, UiKit.MiddleLeft, new Vector2(636f, 0f), new Vector2(150f, 42f)), pad, 28, color, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A signal button that pulses orange while its signal is on.</summary>
@@ -173,51 +245,53 @@ public static class GameCanvas
 
     private static void BuildFeedback(Transform c)
     {
-        RectTransform feedback = UiKit.Place("Feedback", c, UiKit.TopCenter, new Vector2(0f, -172f), new Vector2(1100f, 92f));
+        RectTransform feedback = UiKit.Place(GameUi.Feedback.Root, c, UiKit.TopCenter, new Vector2(0f, -172f), new Vector2(1100f, 92f));
         UiKit.Panel(feedback, Palette.PanelDark, 30);
-        UiKit.Label(UiKit.Fill("Text", feedback.transform, 12f), "", 40, Palette.TextLight);
+        UiKit.Label(UiKit.Fill(GameUi.Feedback.Text, feedback.transform, 12f), "", 40, Palette.TextLight);
     }
 
     private static void BuildLevelEndWindow(Transform c)
     {
-        RectTransform window = UiKit.Dimmer("LevelEndWindow", c);
-        RectTransform bg = UiKit.Place("Bg", window.transform, UiKit.Center, Vector2.Zero, new Vector2(1120f, 880f));
+        RectTransform window = UiKit.Dimmer(GameUi.LevelEnd.Root, c);
+        RectTransform bg = UiKit.Place(GameUi.LevelEnd.Bg, window.transform, UiKit.Center, Vector2.Zero, new Vector2(1120f, 880f));
         UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
         Transform b = bg.transform;
 
-        UiKit.Label(UiKit.Place("Text", b, UiKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f)), "Level Completed", 68, Palette.TextLight, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.Title), b, UiKit.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 100f)), "Level Completed", 68, Palette.TextLight, bold: true);
 
-        RectTransform sub = UiKit.Place("SubText", b, UiKit.TopCenter, UiKit.TopRight, new Vector2(60f, -160f), new Vector2(460f, 76f));
+        RectTransform sub = UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.SubText), b, UiKit.TopCenter, UiKit.TopRight, new Vector2(60f, -160f), new Vector2(460f, 76f));
         UiKit.Label(sub, "Subtotal:", 46, Palette.TextLight, TextAnchor.MiddleRight);
-        RectTransform coinIcon = UiKit.Place("Image", sub.transform, UiKit.MiddleRight, UiKit.MiddleLeft, new Vector2(18f, 0f), new Vector2(64f, 64f));
+        RectTransform coinIcon = UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.SubIcon), sub.transform, UiKit.MiddleRight, UiKit.MiddleLeft, new Vector2(18f, 0f), new Vector2(64f, 64f));
         UiKit.Picture(coinIcon, Sprites.Coin(), Palette.Coin);
-        UiKit.Label(UiKit.Place("Amount", coinIcon.transform, UiKit.MiddleRight, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(240f, 76f)), "0", 50, Palette.AccentYellow, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.SubAmount), coinIcon.transform, UiKit.MiddleRight, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(240f, 76f)), "0", 50, Palette.AccentYellow, TextAnchor.MiddleLeft, bold: true);
 
-        RectTransform summary = UiKit.Place("EarnSummary", b, UiKit.TopCenter, new Vector2(0f, -260f), new Vector2(640f, 200f));
-        SummaryRow(summary.transform, 0, "Passenger fares", "EarnedText", Palette.TextLight);
-        SummaryRow(summary.transform, 1, "Driving bonus", "DrivingBonusText", Palette.AccentGreen);
-        SummaryRow(summary.transform, 2, "Damage cost", "DamageCostText", Palette.AccentRed);
+        RectTransform summary = UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.Summary), b, UiKit.TopCenter, new Vector2(0f, -260f), new Vector2(640f, 200f));
+        SummaryRow(summary.transform, 0, "Passenger fares", GameUi.Leaf(GameUi.LevelEnd.Earned), Palette.TextLight);
+        SummaryRow(summary.transform, 1, "Driving bonus", GameUi.Leaf(GameUi.LevelEnd.DrivingBonus), Palette.AccentGreen);
+        SummaryRow(summary.transform, 2, "Damage cost", GameUi.Leaf(GameUi.LevelEnd.DamageCost), Palette.AccentRed);
 
-        RectTransform stars = UiKit.Place("Stars", b, UiKit.TopCenter, new Vector2(0f, -480f), new Vector2(400f, 124f));
+        RectTransform stars = UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.Stars), b, UiKit.TopCenter, new Vector2(0f, -480f), new Vector2(400f, 124f));
         BuildStarSlots(stars.transform, 120f, 12f);
 
         // The player's total; shown by the completed window and by the police fine.
-        RectTransform total = UiKit.Place("Coins", b, UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(240f, 76f));
+        RectTransform total = UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.Coins), b, UiKit.TopRight, new Vector2(-24f, -24f), new Vector2(240f, 76f));
         UiKit.Panel(total, Palette.PanelBorder, 30);
         UiKit.Picture(UiKit.Place("Icon", total.transform, UiKit.MiddleLeft, new Vector2(12f, 0f), new Vector2(56f, 56f)), Sprites.Coin(), Palette.Coin);
-        UiKit.Label(UiKit.Place("Text", total.transform, UiKit.MiddleLeft, new Vector2(76f, 0f), new Vector2(160f, 70f)), "0", 40, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.LevelEnd.CoinsText), total.transform, UiKit.MiddleLeft, new Vector2(76f, 0f), new Vector2(160f, 70f)), "0", 40, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
         total.sceneObject.SetActive(false);
 
-        Button rate = UiKit.TextButton("RateButton", b, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(220f, 76f), "Rate us", Palette.AccentOrange, 34);
+        Button rate = UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Rate), b, UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(220f, 76f), "Rate us", Palette.AccentOrange, 34);
         rate.sceneObject.SetActive(false);
 
-        Button rewarded = UiKit.TextButton("RewardedButton", b, UiKit.BottomCenter, new Vector2(0f, 180f), new Vector2(600f, 100f), "Watch an ad: double the coins", Palette.AccentOrange, 38);
+        Button rewarded = UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Rewarded), b, UiKit.BottomCenter, new Vector2(0f, 180f), new Vector2(600f, 100f), "Watch an ad: double the coins", Palette.AccentOrange, 38);
         rewarded.onClick.AddListener(() => OnGame(static g => g.OnRewardedButtonClicked()));
         rewarded.sceneObject.SetActive(false);
 
-        UiKit.TextButton("BackButton", b, UiKit.BottomCenter, new Vector2(-310f, 50f), new Vector2(280f, 104f), "Buses", Palette.PanelBorder);
-        UiKit.TextButton("RestartButton", b, UiKit.BottomCenter, new Vector2(0f, 50f), new Vector2(280f, 104f), "Restart", Palette.ButtonFace);
-        UiKit.TextButton("NextLevelButton", b, UiKit.BottomCenter, new Vector2(310f, 50f), new Vector2(280f, 104f), "Next", Palette.AccentGreen);
+        var size = new Vector2(250f, 104f);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Buses", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Replay), b, UiKit.BottomCenter, new Vector2(-133f, 50f), size, "Replay", Palette.ButtonFace).sceneObject.SetActive(false);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(133f, 50f), size, "Restart", Palette.ButtonFace), 1);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(399f, 50f), size, "Next", Palette.AccentGreen), 2);
         window.sceneObject.SetActive(false);
     }
 
@@ -230,78 +304,46 @@ public static class GameCanvas
 
     private static void BuildPauseWindow(Transform c)
     {
-        RectTransform window = UiKit.Dimmer("PauseWindow", c);
-        RectTransform bg = UiKit.Place("Bg", window.transform, UiKit.Center, Vector2.Zero, new Vector2(640f, 840f));
+        RectTransform window = UiKit.Dimmer(GameUi.Pause.Root, c);
+        RectTransform bg = UiKit.Place(GameUi.Pause.Bg, window.transform, UiKit.Center, Vector2.Zero, new Vector2(640f, 840f));
         UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
         Transform b = bg.transform;
         UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -36f), new Vector2(560f, 100f)), "Paused", 68, Palette.TextLight, bold: true);
         var size = new Vector2(500f, 104f);
-        UiKit.TextButton("CloseButton", b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen);
-        UiKit.TextButton("RestartButton", b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
-        UiKit.TextButton("SettingsButton", b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
-        UiKit.TextButton("SelectBusButton", b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
-        UiKit.TextButton("RateButton", b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
-        window.sceneObject.SetActive(false);
-    }
-
-    private static void BuildSettingsWindow(Transform c)
-    {
-        RectTransform window = UiKit.Dimmer("SettingsWindow", c);
-        Transform w = window.transform;
-        RectTransform panel = UiKit.Place("Panel", w, UiKit.Center, Vector2.Zero, new Vector2(1400f, 900f));
-        UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
-        UiKit.Label(UiKit.Place("Title", w, UiKit.Center, new Vector2(0f, 380f), new Vector2(1000f, 100f)), "Settings", 64, Palette.TextLight, bold: true);
-
-        // Sensitivity stays below 2, where the touch wheel would lose its range.
-        UiKit.LabelledSlider("SteeringSensitivitySlider", w, new Vector2(-330f, 230f), "Steering sensitivity", 0.3f, 1.8f, wholeNumbers: false);
-        UiKit.LabelledSlider("TrafficDensitySlider", w, new Vector2(-330f, 70f), "Traffic density", 0f, 30f, wholeNumbers: true);
-        UiKit.LabelledSlider("DrawDistanceSlider", w, new Vector2(-330f, -90f), "Draw distance", 200f, 1000f, wholeNumbers: true);
-
-        RectTransform speedGroup = UiKit.Place("SpeedDisplayToggleGroup", w, UiKit.Center, UiKit.TopLeft, new Vector2(60f, 290f), new Vector2(600f, 130f));
-        ToggleGroup speed = speedGroup.sceneObject.AddComponent<ToggleGroup>();
-        UiKit.Label(UiKit.Place("Caption", speedGroup.transform, UiKit.TopLeft, Vector2.Zero, new Vector2(600f, 44f)), "Speed unit", 32, Palette.TextLight, TextAnchor.MiddleLeft);
-        UiKit.LabelledToggle("kmhToggle", speedGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "km/h", speed);
-        UiKit.LabelledToggle("mphToggle", speedGroup.transform, UiKit.TopLeft, new Vector2(300f, -56f), "mph", speed);
-
-        RectTransform controlGroup = UiKit.Place("ControlTypeToggleGroup", w, UiKit.Center, UiKit.TopLeft, new Vector2(60f, 130f), new Vector2(640f, 200f));
-        ToggleGroup control = controlGroup.sceneObject.AddComponent<ToggleGroup>();
-        UiKit.Label(UiKit.Place("Caption", controlGroup.transform, UiKit.TopLeft, Vector2.Zero, new Vector2(640f, 44f)), "Steering", 32, Palette.TextLight, TextAnchor.MiddleLeft);
-        UiKit.LabelledToggle("TiltToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -56f), "Tilt", control, 200f);
-        UiKit.LabelledToggle("ButtonToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(210f, -56f), "Buttons", control, 230f);
-        UiKit.LabelledToggle("SteeringWheelToggle", controlGroup.transform, UiKit.TopLeft, new Vector2(0f, -130f), "Steering wheel", control, 340f);
-
-        UiKit.LabelledToggle("ShadowsToggle", w, UiKit.Center, new Vector2(60f, -110f), "Shadows", null);
-
-        UiKit.TextButton("CancelButton", w, UiKit.Center, new Vector2(-220f, -340f), new Vector2(360f, 110f), "Cancel", Palette.PanelBorder);
-        UiKit.TextButton("ApplyButton", w, UiKit.Center, new Vector2(220f, -340f), new Vector2(360f, 110f), "Apply", Palette.AccentGreen);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Close), b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen));
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Restart), b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Settings), b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Rate), b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Help), b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(92f, 92f), "?", Palette.ButtonFace, 52);
         window.sceneObject.SetActive(false);
     }
 
     private static void BuildConfirmationDialog(Transform c)
     {
-        RectTransform dialog = UiKit.Dimmer("ConfirmationDialog", c);
+        RectTransform dialog = UiKit.Dimmer(GameUi.Confirmation.Root, c);
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
-        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
-        UiKit.TextButton("NoButton", d, UiKit.Center, new Vector2(-210f, -140f), new Vector2(340f, 110f), "No", Palette.PanelBorder);
-        UiKit.TextButton("YesButton", d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen);
+        UiKit.Label(UiKit.Place(GameUi.Confirmation.Text, d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
+        UiKit.TextButton(GameUi.Confirmation.No, d, UiKit.Center, new Vector2(-210f, -140f), new Vector2(340f, 110f), "No", Palette.PanelBorder);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Confirmation.Yes, d, UiKit.Center, new Vector2(210f, -140f), new Vector2(340f, 110f), "Yes", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 
     private static void BuildMessageDialog(Transform c)
     {
-        RectTransform dialog = UiKit.Dimmer("MessageDialog", c);
+        RectTransform dialog = UiKit.Dimmer(GameUi.Message.Root, c);
         Transform d = dialog.transform;
         UiKit.Panel(UiKit.Place("Panel", d, UiKit.Center, Vector2.Zero, new Vector2(960f, 480f)), WindowFace, 40).raycastTarget = true;
-        UiKit.Label(UiKit.Place("Text", d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
-        UiKit.TextButton("OkButton", d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen);
+        UiKit.Label(UiKit.Place(GameUi.Message.Text, d, UiKit.Center, new Vector2(0f, 70f), new Vector2(860f, 220f)), "", 44, Palette.TextLight);
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Message.Ok, d, UiKit.Center, new Vector2(0f, -140f), new Vector2(340f, 110f), "OK", Palette.AccentGreen));
         dialog.sceneObject.SetActive(false);
     }
 
     private static void BuildLoadingWindow(Transform c)
     {
-        RectTransform window = UiKit.Dimmer("LoadingWindow", c, new Color(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f));
-        UiKit.Label(UiKit.Place("Text", window.transform, UiKit.Center, Vector2.Zero, new Vector2(900f, 120f)), "Loading...", 64, Palette.TextLight, bold: true);
+        RectTransform window = UiKit.Dimmer(GameUi.Loading.Root, c, new Color(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f));
+        UiKit.Label(UiKit.Place(GameUi.Loading.Text, window.transform, UiKit.Center, Vector2.Zero, new Vector2(900f, 120f)), "Loading...", 64, Palette.TextLight, bold: true);
         window.sceneObject.SetActive(false);
     }
 }

@@ -33,6 +33,8 @@ public static class GameScene
         controller.AddComponent<AudioSource>();
         GameSounds.FillSlots(controller.AddComponent<SoundManager>());
         controller.AddComponent<DesktopControls>();
+        controller.AddComponent<MenuKeys>();
+        controller.AddComponent<KeyHelp>();
 
         new SceneObject("InputManager").AddComponent<InputManager>();
 

@@ -29,13 +29,27 @@ public static class MenuScenes
         BuildSoundPlayer(new SceneObject("SoundManager"));
 
         MainMenuManager menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
+        menu.sceneObject.AddComponent<MenuKeys>();
         // The chapter screen sleeps until the player first asks for the chapters.
         var levelSelect = new SceneObject("LevelManager");
         levelSelect.SetActive(false);
         levelSelect.AddComponent<LevelManager>();
         menu.levelSelect = levelSelect.transform;
 
-        MenuCanvas.BuildBusSelect(Chapters, menu);
+        IReadOnlyDictionary<string, ChapterPicture> pictures = ChapterPictures.Build(BusGame.Game.Chapters.All);
+        Transform canvas = MenuCanvas.BuildBusSelect(Chapters, menu, pictures);
+        // The title screen shows where the player's next level is played.
+        Chapter next = BusGame.Game.Chapters.ForLevel(StoredPrefs.GetInt(StoredKeys.CurrentLevelIndex, StoredKeys.CurrentLevelIndexDefault));
+        if (canvas.Find("MainMenu") is { } title)
+        {
+            ChapterPictures.Postcard(title, next, pictures[next.Key]);
+            // Display, sound and keys can be set before the first level, in the window a level has.
+            SettingsController settings = SettingsCanvas.Build(canvas);
+            settings.WireForm();
+            settings.WireAlone();
+            Button cog = UiKit.IconButton(MenuUi.Main.Settings, title, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Gear(), Palette.PanelDark);
+            cog.onClick.AddListener(settings.OpenAlone);
+        }
     }
 
     public static void BuildVehicleMenu() => BuildVehicleMenu(GameContent.DebugMode);
@@ -52,6 +66,7 @@ public static class MenuScenes
         gm.gameState = GameState.VehicleMenu;
         gm.vehicles.AddRange(BusTemplates.CreateAll());
         BuildSoundPlayer(controller);
+        controller.AddComponent<MenuKeys>();
 
         RotateCamera views = world.Camera.sceneObject.AddComponent<RotateCamera>();
         views.target = world.LookAt;

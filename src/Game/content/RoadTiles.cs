@@ -126,6 +126,18 @@ public static class RoadTiles
         ZebraCrossing.Place(tile, RoadGeometry.CrossingZ(index));
         BusStops.Place(tile, index, chapter.Stop);
         Roadside.PlaceAlongRoad(tile, index, chapter);
+        StreetWalkers.Place(tile, index, chapter);
+        return tile;
+    }
+
+    /// <summary>
+    /// The scenery of tile layout <paramref name="index"/> of <paramref name="chapter"/> under <paramref name="parent"/>,
+    /// without anything that plays (spawn points, zones, stops, quests): a picture of the chapter's place.
+    /// </summary>
+    public static SceneObject BuildView(SceneObject parent, int index, Chapter chapter, TileLook look)
+    {
+        var tile = new SceneObject($"View {index}", parent);
+        BuildScenery(tile, index, chapter, look);
         return tile;
     }
 
@@ -143,23 +155,28 @@ public static class RoadTiles
     private static void BuildScenery(SceneObject tile, int index, Chapter chapter, TileLook look)
     {
         var c = new TileContext(tile, index, chapter, look);
+        TilePieces record = tile.AddComponent<TilePieces>();
+        record.chapter = chapter.Key;
         CrossingPiece? crossing = CrossingOf(chapter, index);
         if (crossing != null)
         {
             c.Reserved.Add((CrossingPiece.CrossingZ - crossing.HalfLength, CrossingPiece.CrossingZ + crossing.HalfLength));
             crossing.Build(c, CrossingPiece.CrossingZ);
+            record.pieces.Add(crossing.Name);
         }
         // Near things first: in one merged draw the hidden ground behind a facade then fails the depth test
         // instead of being shaded and painted over.
         for (int side = -1; side <= 1; side += 2)
         {
-            BuildPieces(c, side);
+            BuildPieces(c, side, record.pieces);
             BuildStreetLights(c, side);
         }
         for (int side = -1; side <= 1; side += 2)
         {
             chapter.Side(side).Backdrop.Build(c, side);
             chapter.Side(side).Frontage.Build(c, side);
+            record.pieces.Add(chapter.Side(side).Backdrop.Name);
+            record.pieces.Add(chapter.Side(side).Frontage.Name);
         }
         BuildSidewalks(c);
         BuildMarkings(c);
@@ -172,7 +189,7 @@ public static class RoadTiles
     }
 
     /// <summary>Walks one side along z, letting the side's pieces, picked by weight, take their stretches.</summary>
-    private static void BuildPieces(TileContext c, int side)
+    private static void BuildPieces(TileContext c, int side, List<string> built)
     {
         IReadOnlyList<Weighted<RoadsidePiece>> pieces = c.Chapter.Side(side).Pieces;
         if (pieces.Count == 0)
@@ -184,15 +201,18 @@ public static class RoadTiles
         int misses = 0;
         while (z < TileLength - 8f && misses < 4)
         {
-            float room = TileLength - 1f - z;
-            // Keep clear of what crosses the road.
+            // Keep clear of what crosses the road: step past it, and end before the next one.
             foreach ((float from, float to) in c.Reserved)
             {
                 if (z < to && z + 8f > from)
                 {
                     z = to + 1f;
                 }
-                else if (from > z)
+            }
+            float room = TileLength - 1f - z;
+            foreach ((float from, float _) in c.Reserved)
+            {
+                if (from > z)
                 {
                     room = MathF.Min(room, from - 1f - z);
                 }
@@ -206,14 +226,25 @@ public static class RoadTiles
             if (used <= 0f)
             {
                 // Too little room for this one: try the others, then leave a short gap.
-                used = pieces.Select(p => p.Item).Where(p => p != piece).Select(p => p.Build(c, side, z, room)).FirstOrDefault(u => u > 0f);
+                foreach (RoadsidePiece other in pieces.Select(static p => p.Item).Where(p => p != piece))
+                {
+                    used = other.Build(c, side, z, room);
+                    if (used > 0f)
+                    {
+                        piece = other;
+                        break;
+                    }
+                }
                 if (used <= 0f)
                 {
                     misses++;
                     used = MathF.Min(room, 6f);
                     c.SetOpenAfter(side, true);
+                    z += used;
+                    continue;
                 }
             }
+            built.Add(piece.Name);
             z += used;
         }
     }

@@ -13,13 +13,13 @@ namespace BusGame.Game;
 /// </summary>
 public static class Roadside
 {
-    /// <summary>A gas station on tiles 1, 4, 7, …: two in the usual pool of six.</summary>
-    public const int GasStationEvery = 3;
+    /// <summary>A gas station on every tile of this many: one always lies within reach when the low-fuel lamp lights.</summary>
+    public const int GasStationEvery = GasStationPlan.Every;
 
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
-    public const string GpsName = "Gps";
-    public const string QuestTimeName = "QuestTime";
+    public const string GpsName = GuidanceArrow.GpsName;
+    public const string QuestTimeName = GuidanceArrow.QuestTimeName;
 
     /// <summary>Where a station stands along its tile, clear of the trees and lamps of the right sidewalk.</summary>
     public const float StationZ = 150.5f;
@@ -44,7 +44,7 @@ public static class Roadside
     public static void PlaceAlongRoad(SceneObject tile, int index, Chapter? chapter = null)
     {
         chapter ??= Chapters.OldTown;
-        if (index % GasStationEvery == 1)
+        if (GasStationPlan.HasStation(index))
         {
             BuildGasStation(tile, index, chapter.Stop);
         }
@@ -52,7 +52,7 @@ public static class Roadside
         {
             if (q.Tile == index)
             {
-                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f);
+                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f).removeFromGame = q.RemoveFromGame;
             }
         }
         foreach (SecretSpot secret in chapter.Quests.Secrets)
@@ -69,39 +69,19 @@ public static class Roadside
     {
         var quests = new SceneObject("QuestManager");
         QuestManager qm = quests.AddComponent<QuestManager>();
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
+        quests.AddComponent<MinimapMarkers>();
+        Transform? canvas = SceneObject.Find(GameUi.Canvas)?.transform;
         if (canvas != null)
         {
-            qm.gps = BuildGps(canvas);
-            Transform? top = canvas.Find("TopPanel");
+            qm.gps = GuidanceArrow.Build(canvas);
+            Transform? top = canvas.Find(GameUi.Top.Root);
             if (top != null)
             {
-                BuildQuestTime(top);
+                GuidanceArrow.BuildCountdown(top);
             }
         }
         BuildAirplanes((chapter ?? Chapters.OldTown).Airplane);
         return qm;
-    }
-
-    /// <summary>The arrow below the top panel; at angle 0 it points up, the way the bus drives.</summary>
-    private static Transform BuildGps(Transform canvas)
-    {
-        RectTransform holder = UiKit.Place(GpsName, canvas, UiKit.TopCenter, new Vector2(0f, -300f), new Vector2(120f, 120f));
-        UiKit.Panel(holder, new Color(0.10f, 0.14f, 0.19f, 0.55f), 60);
-        RectTransform arrow = UiKit.Fill("Arrow", holder.transform, 14f);
-        UiKit.Picture(arrow, Sprites.Arrow(ArrowDirection.Up), Palette.AccentYellow);
-        holder.sceneObject.SetActive(false);
-        return holder.transform;
-    }
-
-    /// <summary>"TopPanel/QuestTime/Text": the countdown, beside the stars.</summary>
-    private static void BuildQuestTime(Transform top)
-    {
-        RectTransform box = UiKit.Place(QuestTimeName, top, UiKit.TopCenter, new Vector2(290f, -28f), new Vector2(200f, 96f));
-        UiKit.Panel(box, Palette.PanelDark, 30);
-        UiKit.Picture(UiKit.Place("Icon", box.transform, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(60f, 60f)), Sprites.HazardTriangle(), Palette.AccentYellow);
-        UiKit.Label(UiKit.Place("Text", box.transform, UiKit.MiddleLeft, new Vector2(78f, 0f), new Vector2(110f, 80f)), "0", 46, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        box.sceneObject.SetActive(false);
     }
 
     /// <summary>
@@ -168,7 +148,25 @@ public static class Roadside
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 3f, 0f);
         trigger.size = new Vector3(2f * RoadTiles.SidewalkOuterX, 6f, 3f);
+        PlaceQuestFigures(gate, name);
         return marker;
+    }
+
+    /// <summary>People waiting under a quest's gate, on the right sidewalk before it, for the bus to pick them up.</summary>
+    public const int QuestFigureCount = 3;
+
+    private static void PlaceQuestFigures(SceneObject gate, string name)
+    {
+        int first = name.Sum(static c => (int)c);
+        for (int i = 0; i < QuestFigureCount; i++)
+        {
+            // Figures of shared meshes like the walkers', but waiting (and waving at the bus) as passengers do.
+            SceneObject figure = StreetWalkers.Figure("QuestPerson", first + i, gate);
+            figure.AddComponent<AIPeople>();
+            // Between the walkers' line and the trees, out of the strollers' way.
+            figure.transform.localPosition = new Vector3(StreetWalker.LineX + (i % 2 == 0 ? 0.9f : 1.6f), RoadTiles.SidewalkHeight, -2.2f - (i * 1.3f));
+            figure.transform.localRotation = Rotation.Euler(0f, -90f + ((i - 1) * 25f), 0f);
+        }
     }
 
     /// <summary>A spinning, glowing cube over a lane; its own object is the "Secret" trigger.</summary>

@@ -157,7 +157,7 @@ public static class UiKit
         slider.handleRect = handle;
         slider.targetGraphic = handle.sceneObject.GetComponent<Image>();
 
-        RectTransform value = Place("ValueText", rt.transform, BottomRight, new Vector2(0f, 10f), new Vector2(130f, 52f));
+        RectTransform value = Place(GameUi.SliderValue, rt.transform, BottomRight, new Vector2(0f, 10f), new Vector2(130f, 52f));
         Label(value, "", 36, Palette.AccentYellow, TextAnchor.MiddleRight, bold: true);
         return slider;
     }
@@ -183,5 +183,13 @@ public static class UiKit
         t.graphic = checkImage;
         t.group = group;
         return t;
+    }
+
+    /// <summary>Makes the control the one the keyboard focus starts on when its screen opens.</summary>
+    public static T FocusFirst<T>(T control, int priority = 0)
+        where T : Component
+    {
+        control.sceneObject.AddComponent<DefaultFocus>().priority = priority;
+        return control;
     }
 }

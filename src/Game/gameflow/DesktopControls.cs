@@ -3,73 +3,63 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// Keyboard keys and gamepad buttons for the driving scene's on-screen controls. A key works exactly when its control could be
-/// pressed: its button is shown and no pause or settings window covers the game. Signals and the hazard go
-/// through the game controller's relays, so their buttons pulse as if tapped.
+/// Keyboard keys and gamepad buttons for the driving scene's on-screen controls and the dashboard's commands,
+/// all read from <see cref="ControlBindings"/>. A key works exactly when its control could be pressed: its
+/// button is shown and no pause or settings window covers the game. Signals and the hazard go through the
+/// game controller's relays, so their buttons pulse as if tapped. Escape always steps back or pauses.
 /// </summary>
 public class DesktopControls : Component
 {
-    public Key pauseKey = Key.Escape;
-    public Key hornKey = Key.H;
-    public Key leftSignalKey = Key.U;
-    public Key hazardKey = Key.I;
-    public Key rightSignalKey = Key.O;
-    public Key cameraKey = Key.Tab;
-    public Key gearKey = Key.G;
-
-    public PadButton pausePad = PadButton.Start;
-    public PadButton hornPad = PadButton.A;
-    public PadButton hazardPad = PadButton.B;
-    public PadButton gearPad = PadButton.X;
-    public PadButton cameraPad = PadButton.Y;
-    public PadButton leftSignalPad = PadButton.LB;
-    public PadButton rightSignalPad = PadButton.RB;
-
     protected override void OnFrame()
     {
+        // The emulated tilt of the next frames leans with the bound keys.
+        sceneEngine.Input.tiltLeftKeys = ControlBindings.Current(ControlAction.TiltLeft);
+        sceneEngine.Input.tiltRightKeys = ControlBindings.Current(ControlAction.TiltRight);
         GameManager? gm = GameManager.ins;
-        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        // A key being rebound in the settings window is only that.
+        if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
         {
             return;
         }
-        if (Input.GetKeyDown(pauseKey) || Input.GetPadButtonDown(pausePad))
+        if (Input.GetKeyDown(Key.Escape) || ControlBindings.Down(ControlAction.Pause))
         {
-            TogglePause(gm);
+            StepBack(gm);
             return;
         }
         if (IsCovered(gm))
         {
             return;
         }
-        if ((Input.GetKeyDown(hornKey) || Input.GetPadButtonDown(hornPad)) && CanPress(gm, "HornButton"))
+        if (ControlBindings.Down(ControlAction.Horn) && CanPress(gm, GameUi.Controls.Horn))
         {
             gm.Horn();
         }
-        if ((Input.GetKeyDown(leftSignalKey) || Input.GetPadButtonDown(leftSignalPad)) && CanPress(gm, "LeftSignalButton"))
+        if (ControlBindings.Down(ControlAction.LeftSignal) && CanPress(gm, GameUi.Controls.LeftSignal))
         {
             gm.toggleLeftSignal();
         }
-        if ((Input.GetKeyDown(hazardKey) || Input.GetPadButtonDown(hazardPad)) && CanPress(gm, "FlasherButton"))
+        if (ControlBindings.Down(ControlAction.Hazard) && CanPress(gm, GameUi.Controls.Flasher))
         {
             gm.toggleFlasher();
         }
-        if ((Input.GetKeyDown(rightSignalKey) || Input.GetPadButtonDown(rightSignalPad)) && CanPress(gm, "RightSignalButton"))
+        if (ControlBindings.Down(ControlAction.RightSignal) && CanPress(gm, GameUi.Controls.RightSignal))
         {
             gm.toggleRightSignal();
         }
-        if ((Input.GetKeyDown(gearKey) || Input.GetPadButtonDown(gearPad)) && CanPress(gm, "GearButton"))
+        if (ControlBindings.Down(ControlAction.Gear) && CanPress(gm, GameUi.Controls.Gear))
         {
             // The same toggle as a click on the gear button, so its face follows.
-            gm.canvas?.Find(Gear.GearButtonPath)?.GetComponent<Gear>()?.toggleGear();
+            UiWiring.Get<Gear>(gm.canvas, Gear.GearButtonPath)?.toggleGear();
         }
-        if (CanPress(gm, "CameraButton") && Camera.main?.GetComponent<DriftCamera>() is { } cam)
+        if (CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            if (Input.GetKeyDown(cameraKey) && shift)
+            bool camera = ControlBindings.Down(ControlAction.Camera);
+            if (camera && shift)
             {
                 cam.previousCamera();
             }
-            else if (Input.GetKeyDown(cameraKey) || Input.GetPadButtonDown(cameraPad))
+            else if (camera)
             {
                 cam.switchCamera();
             }
@@ -81,12 +71,73 @@ public class DesktopControls : Component
                 }
             }
         }
+        DashboardCommands(gm);
     }
 
-    // Escape steps back one layer: settings, then the pause; else it pauses when the pause button is free.
-    private static void TogglePause(GameManager gm)
+    // The bus's dashboard leaves its own keys off in a level; its commands answer the bound keys here.
+    private static void DashboardCommands(GameManager gm)
     {
-        if (IsShown(gm.settingsWindow))
+        AutomotiveGUI? gui = AutomotiveGUI.current;
+        // Delete held is the developer tools' modifier.
+        if (gui == null || gm.gameState is not (GameState.Running or GameState.GettingFuel) || Input.GetKey(Key.Delete))
+        {
+            return;
+        }
+        if (ControlBindings.Down(ControlAction.Headlights))
+        {
+            gui.toogleLamp();
+        }
+        if (ControlBindings.Down(ControlAction.ResetTrip))
+        {
+            gui.resetTrip();
+        }
+        if (ControlBindings.Down(ControlAction.Map))
+        {
+            gui.toogleMap();
+        }
+        if (ControlBindings.Down(ControlAction.MapZoomIn))
+        {
+            gui.mapZoomIn();
+        }
+        if (ControlBindings.Down(ControlAction.MapZoomOut))
+        {
+            gui.mapZoomOut();
+        }
+        if (ControlBindings.Down(ControlAction.MapZoomReset))
+        {
+            gui.mapZoomReset();
+        }
+        if (ControlBindings.Down(ControlAction.Mirror))
+        {
+            gui.toogleMirror();
+        }
+        if (ControlBindings.Down(ControlAction.DataConsole))
+        {
+            gui.toogleDataConsole();
+        }
+        if (ControlBindings.Down(ControlAction.Compass))
+        {
+            gui.toogleCompass();
+        }
+    }
+
+    /// <summary>Escape steps back one layer: a dialog, the settings, then the pause; else it pauses when the pause button is free.</summary>
+    public static void StepBack(GameManager gm)
+    {
+        if (KeyHelp.CloseIfShown())
+        {
+            return;
+        }
+        if (IsShown(gm.messageDialog))
+        {
+            gm.closeMessageDialog();
+        }
+        else if (IsShown(gm.confirmationDialog))
+        {
+            // As the "No" button would.
+            UiWiring.Get<Button>(gm.confirmationDialog, GameUi.Confirmation.No)?.onClick.Invoke();
+        }
+        else if (IsShown(gm.settingsWindow))
         {
             gm.closeCancelSettingsWindow();
         }
@@ -101,12 +152,12 @@ public class DesktopControls : Component
     }
 
     // A shown window or dialog lies over the top panel and the driving controls.
-    private static bool IsCovered(GameManager gm) =>
+    public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
-        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(gm.canvas?.Find("LoadingWindow"));
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || (KeyHelp.current?.isShown ?? false) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
 
     private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 
     private static bool CanPress(GameManager gm, string button) =>
-        gm.canvas?.Find("AccelerationControlPanel/" + button) is { } t && t.sceneObject.activeInHierarchy;
+        UiWiring.Find(gm.canvas, GameUi.Controls.Root + "/" + button) is { } t && t.sceneObject.activeInHierarchy;
 }

@@ -17,9 +17,9 @@ public partial class GameManager
         rightSignal = false;
         flasher = false;
         bus?.toggleLeftSignal(leftSignal);
-        StopPulse("FlasherButton");
-        StopPulse("RightSignalButton");
-        SetPulse("LeftSignalButton", leftSignal);
+        StopPulse(GameUi.Controls.Flasher);
+        StopPulse(GameUi.Controls.RightSignal);
+        SetPulse(GameUi.Controls.LeftSignal, leftSignal);
     }
 
     public void toggleRightSignal()
@@ -32,20 +32,20 @@ public partial class GameManager
         leftSignal = false;
         flasher = false;
         bus?.toggleRightSignal(rightSignal);
-        StopPulse("FlasherButton");
-        StopPulse("LeftSignalButton");
-        SetPulse("RightSignalButton", rightSignal);
+        StopPulse(GameUi.Controls.Flasher);
+        StopPulse(GameUi.Controls.LeftSignal);
+        SetPulse(GameUi.Controls.RightSignal, rightSignal);
     }
 
     public void toggleFlasher()
     {
         leftSignal = false;
         rightSignal = false;
-        StopPulse("RightSignalButton");
-        StopPulse("LeftSignalButton");
+        StopPulse(GameUi.Controls.RightSignal);
+        StopPulse(GameUi.Controls.LeftSignal);
         flasher = !flasher;
         bus?.toggleFlasher(flasher);
-        SetPulse("FlasherButton", flasher);
+        SetPulse(GameUi.Controls.Flasher, flasher);
     }
 
     public void Horn()
@@ -56,11 +56,11 @@ public partial class GameManager
 
     public void updateSpeedPanel(float speed, string speedType)
     {
-        SetText(topPanel, "SpeedPanel/SpeedText", Number((int)MathF.Round(speed, MidpointRounding.AwayFromZero)));
-        SetText(topPanel, "SpeedPanel/SpeedTypeText", speedType);
+        SetText(topPanel, GameUi.Top.SpeedText, Number((int)MathF.Round(speed, MidpointRounding.AwayFromZero)));
+        SetText(topPanel, GameUi.Top.SpeedType, speedType);
     }
 
-    private Flasher? PulseOf(string button) => canvas?.Find("AccelerationControlPanel/" + button)?.GetComponent<Flasher>();
+    private Flasher? PulseOf(string button) => UiWiring.Get<Flasher>(Ui(canvas, GameUi.Controls.Root), button);
 
     private void StopPulse(string button)
     {

@@ -25,13 +25,13 @@ public partial class GameManager
 
     public void updateCoinsText()
     {
-        SetText(topPanel, "Coins/Text", Number(earnedCoins));
-        SetText(topPanel, "Coins/TargetText", Number(targetCoins));
+        SetText(topPanel, GameUi.Top.CoinsText, Number(earnedCoins));
+        SetText(topPanel, GameUi.Top.TargetText, Number(targetCoins));
     }
 
     public void updateEarnedTextAnimated()
     {
-        Text? t = FindText(topPanel, "Coins/Text");
+        Text? t = FindText(topPanel, GameUi.Top.CoinsText);
         if (t != null)
         {
             StartSequence(CountText(t, earnedCoins, SoundManager.ins?.coinSound));
@@ -40,11 +40,11 @@ public partial class GameManager
 
     public void updateCoinsTextAnimated()
     {
-        Count(levelEndWindow, "Bg/Coins/Text", coins);
-        Count(levelEndWindow, "Bg/EarnSummary/EarnedText", earnedCoins);
-        Count(levelEndWindow, "Bg/EarnSummary/DrivingBonusText", drivingBonus);
-        Count(levelEndWindow, "Bg/EarnSummary/DamageCostText", damageCost);
-        Count(levelEndWindow, "Bg/SubText/Image/Amount", remainingCoins);
+        Count(levelEndWindow, GameUi.LevelEnd.CoinsText, coins);
+        Count(levelEndWindow, GameUi.LevelEnd.Earned, earnedCoins);
+        Count(levelEndWindow, GameUi.LevelEnd.DrivingBonus, drivingBonus);
+        Count(levelEndWindow, GameUi.LevelEnd.DamageCost, damageCost);
+        Count(levelEndWindow, GameUi.LevelEnd.SubAmount, remainingCoins);
     }
 
     /// <summary>
@@ -74,7 +74,7 @@ public partial class GameManager
             return;
         }
         topPanelStars = stars;
-        ShowStars(topPanel?.Find("Stars"), stars, 0.7f);
+        ShowStars(Ui(topPanel, GameUi.Top.Stars), stars, 0.7f);
     }
 
     public void OnLevelCompletedAnimation() => gameState = GameState.LevelCompleted;
@@ -93,25 +93,38 @@ public partial class GameManager
         int n = currentLevelIndex;
         closeFeedbackMessage();
         SetShown(levelEndWindow, true);
-        SetShown(canvas?.Find("AccelerationControlPanel"), false);
-        SetShown(canvas?.Find("SteeringControlPanel"), false);
-        SetShown(levelEndWindow.Find("Bg/Coins"), true);
-        SetShown(levelEndWindow.Find("Bg/EarnSummary"), true);
-        SetText(levelEndWindow, "Bg/Text", "Level Completed");
-        SetText(levelEndWindow, "Bg/SubText", "Subtotal:");
-        SetShown(levelEndWindow.Find("Bg/NextLevelButton"), true);
+        SetShown(Ui(canvas, GameUi.Controls.Root), false);
+        SetShown(Ui(canvas, GameUi.Steering.Root), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Coins), true);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Summary), true);
+        SetText(levelEndWindow, GameUi.LevelEnd.Title, "Level Completed");
+        SetText(levelEndWindow, GameUi.LevelEnd.SubText, "Subtotal:");
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), true);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
 
         // Everything shown here was stored when the target was reached.
-        ShowStars(levelEndWindow.Find("Bg/Stars"), levelStars, 0.4f);
+        ShowStars(Ui(levelEndWindow, GameUi.LevelEnd.Stars), levelStars, 0.4f);
         updateCoinsTextAnimated();
         updateEarnedTextAnimated();
         PlaySound(SoundManager.ins?.hintSound);
-        SetShown(levelEndWindow.Find("Bg/RewardedButton"), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rewarded), false);
         levelStars = storedStars;
 
         if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
-            SetShown(levelEndWindow.Find("Bg/RateButton"), true);
+            SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), true);
+        }
+    }
+
+    /// <summary>The host keeps this level's drive and can play it back.</summary>
+    public bool canReplayDrive => Engine.Current?.DriveReplay?.Available ?? false;
+
+    /// <summary>Plays the level's drive back; the host shows it and comes back to this window.</summary>
+    public void replayDrive()
+    {
+        if (canReplayDrive && IsShown(levelEndWindow))
+        {
+            Engine.Current!.DriveReplay!.Request();
         }
     }
 
@@ -140,41 +153,42 @@ public partial class GameManager
             case 1:
             case 4:
             case 5:
-                SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
+                SetShown(Ui(levelEndWindow, GameUi.LevelEnd.SubIcon), false);
                 break;
             case 2:
-                SetShown(levelEndWindow.Find("Bg/SubText/Image"), false);
+                SetShown(Ui(levelEndWindow, GameUi.LevelEnd.SubIcon), false);
                 updateCoinsTextAnimated();
                 break;
             case 3:
-                SetShown(levelEndWindow.Find("Bg/Coins"), true);
-                SetText(levelEndWindow, "Bg/SubText/Image/Amount", Number(PoliceFine));
-                SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
+                SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Coins), true);
+                SetText(levelEndWindow, GameUi.LevelEnd.SubAmount, Number(PoliceFine));
+                SetText(levelEndWindow, GameUi.LevelEnd.CoinsText, Number(coins));
                 break;
         }
-        SetText(levelEndWindow, "Bg/Text", "Game Over");
-        SetText(levelEndWindow, "Bg/SubText", FailSubtitle(failReason));
-        SetShown(levelEndWindow.Find("Bg/NextLevelButton"), false);
-        SetShown(levelEndWindow.Find("Bg/RewardedButton"), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
-        SetShown(levelEndWindow.Find("Bg/RateButton"), coins > 1000 && userRatedGame == 0 && storePage() != null);
+        SetText(levelEndWindow, GameUi.LevelEnd.Title, "Game Over");
+        SetText(levelEndWindow, GameUi.LevelEnd.SubText, FailSubtitle(failReason));
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rewarded), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), coins > 1000 && userRatedGame == 0 && storePage() != null);
         // The same account as a completed level: what the level earned, what it cost, and the total now.
         drivingBonus = 0;
         damageCost = failReason == 3 ? PoliceFine : 0;
         remainingCoins = earnedCoins - damageCost;
-        SetShown(levelEndWindow.Find("Bg/EarnSummary"), true);
-        SetText(levelEndWindow, "Bg/EarnSummary/EarnedText", Number(earnedCoins));
-        SetText(levelEndWindow, "Bg/EarnSummary/DrivingBonusText", Number(drivingBonus));
-        SetText(levelEndWindow, "Bg/EarnSummary/DamageCostText", Number(damageCost));
-        SetShown(levelEndWindow.Find("Bg/Coins"), true);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Summary), true);
+        SetText(levelEndWindow, GameUi.LevelEnd.Earned, Number(earnedCoins));
+        SetText(levelEndWindow, GameUi.LevelEnd.DrivingBonus, Number(drivingBonus));
+        SetText(levelEndWindow, GameUi.LevelEnd.DamageCost, Number(damageCost));
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Coins), true);
         if (failReason != 2)
         {
             // A crash counts the total up instead.
-            SetText(levelEndWindow, "Bg/Coins/Text", Number(coins));
+            SetText(levelEndWindow, GameUi.LevelEnd.CoinsText, Number(coins));
         }
-        SetShown(levelEndWindow.Find("Bg/Stars"), false);
-        SetShown(canvas?.Find("AccelerationControlPanel"), false);
-        SetShown(canvas?.Find("SteeringControlPanel"), false);
-        ShowStars(levelEndWindow.Find("Bg/Stars"), 0, 0.4f);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Stars), false);
+        SetShown(Ui(canvas, GameUi.Controls.Root), false);
+        SetShown(Ui(canvas, GameUi.Steering.Root), false);
+        ShowStars(Ui(levelEndWindow, GameUi.LevelEnd.Stars), 0, 0.4f);
         updateTopPanelStars(0);
         SetShown(levelEndWindow, true);
     }
@@ -257,7 +271,7 @@ public partial class GameManager
 
     public void OnRewardedButtonClicked()
     {
-        SetShown(levelEndWindow?.Find("Bg/RewardedButton"), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rewarded), false);
         AdMobAds.ins?.UserChoseToWatchAd("", -1);
     }
 
@@ -291,7 +305,7 @@ public partial class GameManager
         Engine.Current?.Services.OpenUrl(page);
         Store(StoredKeys.UserRatedGame, 1);
         userRatedGame = 1;
-        SetShown(levelEndWindow?.Find("Bg/RateButton"), false);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), false);
     }
 
     // Crashes.
@@ -362,8 +376,8 @@ public partial class GameManager
             return;
         }
         gameState = GameState.PoliceCrashAnimation;
-        SetShown(canvas?.Find("AccelerationControlPanel"), false);
-        SetShown(canvas?.Find("SteeringControlPanel"), false);
+        SetShown(Ui(canvas, GameUi.Controls.Root), false);
+        SetShown(Ui(canvas, GameUi.Steering.Root), false);
         if (bus != null)
         {
             SetShown(bus.transform.Find("Driver"), false);
@@ -423,7 +437,7 @@ public partial class GameManager
         }
         for (int i = 1; i <= 3; i++)
         {
-            Transform? slot = stars.Find(Number(i));
+            Transform? slot = Ui(stars, GameUi.StarSlot(i));
             if (slot == null)
             {
                 continue;
@@ -434,7 +448,7 @@ public partial class GameManager
             {
                 star.alpha = filled ? 1f : 0f;
             }
-            Transform? outline = slot.Find("Image");
+            Transform? outline = Ui(slot, GameUi.StarOutline);
             if (outline != null)
             {
                 Image? outlineImage = outline.sceneObject.GetComponent<Image>();

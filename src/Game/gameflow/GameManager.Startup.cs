@@ -10,8 +10,8 @@ public partial class GameManager
     {
         SubscribeToRewards();
         ResetLevelState();
-        FindWindows();
         gameState = Scenes.activeName == "VehicleMenu" ? GameState.VehicleMenu : GameState.Loading;
+        FindWindows();
         if (gameState == GameState.Loading)
         {
             ShowLoading();
@@ -82,14 +82,15 @@ public partial class GameManager
 
     private void FindWindows()
     {
-        canvas = SceneObject.Find("Canvas")?.transform;
-        levelEndWindow = canvas?.Find("LevelEndWindow");
-        topPanel = canvas?.Find("TopPanel");
-        settingsWindow = canvas?.Find("SettingsWindow");
-        pauseWindow = canvas?.Find("PauseWindow");
-        confirmationDialog = canvas?.Find("ConfirmationDialog");
-        messageDialog = canvas?.Find("MessageDialog");
-        Wire(messageDialog, "OkButton", closeMessageDialog);
+        // The vehicle menu's canvas is the shop's: it has none of the driving interface.
+        canvas = gameState == GameState.VehicleMenu ? null : SceneObject.Find(GameUi.Canvas)?.transform;
+        levelEndWindow = Ui(canvas, GameUi.LevelEnd.Root);
+        topPanel = Ui(canvas, GameUi.Top.Root);
+        settingsWindow = Ui(canvas, GameUi.Settings.Root);
+        pauseWindow = Ui(canvas, GameUi.Pause.Root);
+        confirmationDialog = Ui(canvas, GameUi.Confirmation.Root);
+        messageDialog = Ui(canvas, GameUi.Message.Root);
+        Wire(messageDialog, GameUi.Message.Ok, closeMessageDialog);
 
         closeConfirmationDialog();
         closeMessageDialog();
@@ -98,7 +99,7 @@ public partial class GameManager
 
     private void ShowLoading()
     {
-        SetShown(canvas?.Find("LoadingWindow"), true);
+        SetShown(Ui(canvas, GameUi.Loading.Root), true);
         if (Camera.main != null)
         {
             // Nothing farther than a unit is drawn while the level is set up.
@@ -112,10 +113,10 @@ public partial class GameManager
         {
             return;
         }
-        SetText(topPanel, "LevelText", "L: " + Number(currentLevelIndex));
+        SetText(topPanel, GameUi.Top.Level, "L: " + Number(currentLevelIndex));
         updateTopPanelStars(3);
-        Wire(topPanel, "SettingsButton", showSettingsWindow);
-        Wire(topPanel, "PauseButton", showPauseWindow);
+        Wire(topPanel, GameUi.Top.Settings, showSettingsWindow);
+        Wire(topPanel, GameUi.Top.Pause, showPauseWindow);
     }
 
     private void WireSettingsWindow()
@@ -124,11 +125,12 @@ public partial class GameManager
         {
             return;
         }
-        WireSlider(settingsWindow, "SteeringSensitivitySlider", OnSteeringSensitivitySliderValueChanged);
-        WireSlider(settingsWindow, "TrafficDensitySlider", OnTrafficDensitySliderValueChanged);
-        WireSlider(settingsWindow, "DrawDistanceSlider", OnDrawDistanceSliderValueChanged);
-        Wire(settingsWindow, "ApplyButton", closeApplySettingsWindow);
-        Wire(settingsWindow, "CancelButton", closeCancelSettingsWindow);
+        WireSlider(settingsWindow, GameUi.Settings.SteeringSensitivity, OnSteeringSensitivitySliderValueChanged);
+        WireSlider(settingsWindow, GameUi.Settings.TrafficDensity, OnTrafficDensitySliderValueChanged);
+        WireSlider(settingsWindow, GameUi.Settings.DrawDistance, OnDrawDistanceSliderValueChanged);
+        Wire(settingsWindow, GameUi.Settings.Apply, closeApplySettingsWindow);
+        Wire(settingsWindow, GameUi.Settings.Cancel, closeCancelSettingsWindow);
+        settingsForm?.WireForm();
         SetShown(settingsWindow, false);
     }
 
@@ -138,13 +140,13 @@ public partial class GameManager
         {
             return;
         }
-        Wire(pauseWindow, "Bg/SettingsButton", showSettingsWindow);
-        Wire(pauseWindow, "Bg/RestartButton", restartLevel);
-        Wire(pauseWindow, "Bg/SelectBusButton", loadBusSelect);
-        Wire(pauseWindow, "Bg/RateButton", rateGame);
-        Wire(pauseWindow, "Bg/CloseButton", closePauseWindow);
+        Wire(pauseWindow, GameUi.Pause.Settings, showSettingsWindow);
+        Wire(pauseWindow, GameUi.Pause.Restart, restartLevel);
+        Wire(pauseWindow, GameUi.Pause.SelectBus, loadBusSelect);
+        Wire(pauseWindow, GameUi.Pause.Rate, rateGame);
+        Wire(pauseWindow, GameUi.Pause.Close, closePauseWindow);
         // Without a store to rate the game on, the button would do nothing.
-        SetShown(pauseWindow.Find("Bg/RateButton"), storePage() != null);
+        SetShown(Ui(pauseWindow, GameUi.Pause.Rate), storePage() != null);
         SetShown(pauseWindow, false);
     }
 
@@ -154,12 +156,13 @@ public partial class GameManager
         {
             return;
         }
-        Wire(levelEndWindow, "Bg/RestartButton", restartLevel);
-        Wire(levelEndWindow, "Bg/NextLevelButton", loadNextLevel);
-        Wire(levelEndWindow, "Bg/BackButton", loadBusSelect);
-        Wire(levelEndWindow, "Bg/RateButton", rateGame);
-        SetShown(levelEndWindow.Find("Bg/RateButton"), false);
-        SetText(levelEndWindow, "Bg/Coins/Text", "0");
+        Wire(levelEndWindow, GameUi.LevelEnd.Restart, restartLevel);
+        Wire(levelEndWindow, GameUi.LevelEnd.Next, loadNextLevel);
+        Wire(levelEndWindow, GameUi.LevelEnd.Back, loadBusSelect);
+        Wire(levelEndWindow, GameUi.LevelEnd.Rate, rateGame);
+        Wire(levelEndWindow, GameUi.LevelEnd.Replay, replayDrive);
+        SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), false);
+        SetText(levelEndWindow, GameUi.LevelEnd.CoinsText, "0");
         SetShown(levelEndWindow, false);
     }
 
@@ -173,7 +176,7 @@ public partial class GameManager
         {
             Camera.main.farClipPlane = levelDrawDistance();
         }
-        SetShown(canvas?.Find("LoadingWindow"), false);
+        SetShown(Ui(canvas, GameUi.Loading.Root), false);
         gameState = GameState.Running;
         busAmbiance?.GetComponent<BusAmbiance>()?.playDefaultAmbiance();
     }

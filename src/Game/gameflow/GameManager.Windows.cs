@@ -14,46 +14,12 @@ public partial class GameManager
         {
             return;
         }
-        float sensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
-        int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, defaultTrafficDensity);
-        // Nothing stored: the slider shows the distance the level really uses.
-        int distance = (int)levelDrawDistance();
-        int speedDisplay = StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault);
-        int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
-        int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);
-
-        SetSlider("SteeringSensitivitySlider", sensitivity, SensitivityText);
-        SetSlider("TrafficDensitySlider", density, PlainText);
-        SetSlider("DrawDistanceSlider", distance, PlainText);
-
-        // In a group the toggle turned on switches the others off, so it goes first.
-        if (speedDisplay == 2)
+        if (settingsForm is { } form)
         {
-            SetToggle("SpeedDisplayToggleGroup/mphToggle", true);
-            SetToggle("SpeedDisplayToggleGroup/kmhToggle", false);
-        }
-        else if (speedDisplay == 1)
-        {
-            SetToggle("SpeedDisplayToggleGroup/kmhToggle", true);
-            SetToggle("SpeedDisplayToggleGroup/mphToggle", false);
-        }
-
-        string[] controlToggles = { "TiltToggle", "ButtonToggle", "SteeringWheelToggle" };
-        if (controlType is >= 0 and <= 2)
-        {
-            SetToggle("ControlTypeToggleGroup/" + controlToggles[controlType], true);
-            for (int i = 0; i < controlToggles.Length; i++)
-            {
-                if (i != controlType)
-                {
-                    SetToggle("ControlTypeToggleGroup/" + controlToggles[i], false);
-                }
-            }
-        }
-
-        if (shadows is 0 or 1)
-        {
-            SetToggle("ShadowsToggle", shadows == 1);
+            form.defaultTrafficDensity = defaultTrafficDensity;
+            form.defaultDrawDistance = defaultCameraFar;
+            // Nothing stored: the slider shows the distance the level really uses.
+            form.Load(levelDrawDistance());
         }
         // Over the pause window the game is held already and closing returns there; otherwise the
         // settings hold the game themselves, so nothing plays on unseen behind them.
@@ -65,54 +31,44 @@ public partial class GameManager
         SetShown(settingsWindow, true);
     }
 
-    public void OnSteeringSensitivitySliderValueChanged() => ShowSliderValue("SteeringSensitivitySlider", SensitivityText);
+    public void OnSteeringSensitivitySliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.SteeringSensitivity, SettingsController.SensitivityText);
 
-    public void OnTrafficDensitySliderValueChanged() => ShowSliderValue("TrafficDensitySlider", PlainText);
+    public void OnTrafficDensitySliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.TrafficDensity, SettingsController.PlainText);
 
-    public void OnDrawDistanceSliderValueChanged() => ShowSliderValue("DrawDistanceSlider", PlainText);
+    public void OnDrawDistanceSliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.DrawDistance, SettingsController.PlainText);
 
     public void closeApplySettingsWindow()
     {
-        float sensitivity = SliderValue("SteeringSensitivitySlider", StoredKeys.SteeringSensitivityDefault);
-        float density = SliderValue("TrafficDensitySlider", defaultTrafficDensity);
-        float distance = SliderValue("DrawDistanceSlider", StoredKeys.DrawDistanceDefault);
-        bool mph = ToggleOn("SpeedDisplayToggleGroup/mphToggle");
-        int controlType = ToggleOn("ControlTypeToggleGroup/ButtonToggle") ? 1
-            : ToggleOn("ControlTypeToggleGroup/SteeringWheelToggle") ? 2
-            : 0;
-        bool shadows = ToggleOn("ShadowsToggle");
-        int speedDisplay = mph ? 2 : 1;
-        int drawDistance = (int)distance;
-
-        // Applied settings are one event: all of them reach the disk in one save, or none.
-        StoredPrefs.Batch(() =>
+        SettingsController? form = settingsForm;
+        if (form == null)
         {
-            StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
-            Store(StoredKeys.SteeringControlType, controlType);
-            Store(StoredKeys.TrafficDensity, (int)density);
-            Store(StoredKeys.DrawDistance, drawDistance);
-            Store(StoredKeys.SpeedDisplay, speedDisplay);
-            Store(StoredKeys.Shadows, shadows ? 1 : 0);
-        });
+            closeSettingsWindow();
+            return;
+        }
+        // Applied settings are one event: all of them reach the disk in one save, or none.
+        AppliedSettings? applied = null;
+        StoredPrefs.Batch(() => applied = form.Store());
+        AppliedSettings a = applied!;
 
-        bus?.OnSpeedDisplayChanged(speedDisplay);
+        bus?.OnSpeedDisplayChanged(a.SpeedDisplay);
         ShadowSetting.Apply();
         InputManager? input = InputManager.ins;
         if (input != null)
         {
             // The input record calls back InitControlType.
-            input.OnControlTypeChanged(controlType);
-            input.steeringSensitivity = sensitivity;
+            input.OnControlTypeChanged(a.ControlType);
+            input.steeringSensitivity = a.SteeringSensitivity;
         }
         else
         {
             InitControlType();
         }
-        canvas?.Find("SteeringControlPanel/SteeringWheel")?.GetComponent<SteeringWheelTouch>()?.OnControlSensitivityChanged(sensitivity);
+        UiWiring.Get<SteeringWheelTouch>(Ui(canvas, GameUi.Steering.Root), GameUi.Steering.Wheel)?.OnControlSensitivityChanged(a.SteeringSensitivity);
         if (Camera.main != null)
         {
-            Camera.main.farClipPlane = drawDistance;
+            Camera.main.farClipPlane = a.DrawDistance;
         }
+        form.ApplyDevices(a);
         closeSettingsWindow();
     }
 
@@ -169,8 +125,11 @@ public partial class GameManager
         AudioMixer.gameSoundsHeld = false;
     }
 
+    private SettingsController? settingsForm => settingsWindow?.GetComponent<SettingsController>();
+
     private void closeSettingsWindow()
     {
+        settingsForm?.rebinder?.CancelCapture();
         SetShown(settingsWindow, false);
         if (settingsHoldGame)
         {
@@ -194,24 +153,24 @@ public partial class GameManager
 
     public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
     {
-        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.AddListener(yesAction);
-        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.AddListener(noAction);
-        SetText(confirmationDialog, "Text", msg);
+        Wire(confirmationDialog, GameUi.Confirmation.Yes, yesAction);
+        Wire(confirmationDialog, GameUi.Confirmation.No, noAction);
+        SetText(confirmationDialog, GameUi.Confirmation.Text, msg);
         SetShown(confirmationDialog, true);
         PlaySound(SoundManager.ins?.clickSound);
     }
 
     public void closeConfirmationDialog()
     {
-        confirmationDialog?.Find("YesButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
-        confirmationDialog?.Find("NoButton")?.GetComponent<Button>()?.onClick.RemoveAllListeners();
+        UiWiring.Get<Button>(confirmationDialog, GameUi.Confirmation.Yes)?.onClick.RemoveAllListeners();
+        UiWiring.Get<Button>(confirmationDialog, GameUi.Confirmation.No)?.onClick.RemoveAllListeners();
         SetShown(confirmationDialog, false);
         PlaySound(SoundManager.ins?.clickSound);
     }
 
     public void showMessageDialog(string msg)
     {
-        SetText(messageDialog, "Text", msg);
+        SetText(messageDialog, GameUi.Message.Text, msg);
         SetShown(messageDialog, true);
     }
 
@@ -219,8 +178,8 @@ public partial class GameManager
 
     public void showFeedbackMessage(string msg, float closeAfter)
     {
-        Transform? feedback = canvas?.Find("Feedback");
-        SetText(feedback, "Text", msg);
+        Transform? feedback = Ui(canvas, GameUi.Feedback.Root);
+        SetText(feedback, GameUi.Feedback.Text, msg);
         SetShown(feedback, true);
         if (closeAfter > 0f)
         {
@@ -231,8 +190,8 @@ public partial class GameManager
 
     public void closeFeedbackMessage()
     {
-        Transform? feedback = canvas?.Find("Feedback");
-        SetText(feedback, "Text", "");
+        Transform? feedback = Ui(canvas, GameUi.Feedback.Root);
+        SetText(feedback, GameUi.Feedback.Text, "");
         SetShown(feedback, false);
     }
 
@@ -244,50 +203,14 @@ public partial class GameManager
         {
             return;
         }
-        Transform? steering = canvas?.Find("SteeringControlPanel");
-        SetShown(steering?.Find("SteeringWheel"), type == 2);
-        SetShown(steering?.Find("SteerLeftButton"), type == 1);
-        SetShown(steering?.Find("SteerRightButton"), type == 1);
-        RectTransform? brake = canvas?.Find("AccelerationControlPanel/BrakeButton")?.GetComponent<RectTransform>();
+        Transform? steering = Ui(canvas, GameUi.Steering.Root);
+        SetShown(Ui(steering, GameUi.Steering.Wheel), type == 2);
+        SetShown(Ui(steering, GameUi.Steering.Left), type == 1);
+        SetShown(Ui(steering, GameUi.Steering.Right), type == 1);
+        RectTransform? brake = UiWiring.Get<RectTransform>(Ui(canvas, GameUi.Controls.Root), GameUi.Controls.Brake);
         if (brake != null)
         {
             brake.anchoredPosition3D = type == 0 ? new Vector3(-600f, 75f, 0f) : new Vector3(-40f, 75f, 0f);
         }
     }
-
-    private void SetSlider(string path, float value, Func<float, string> format)
-    {
-        Transform? t = settingsWindow?.Find(path);
-        Slider? s = t?.GetComponent<Slider>();
-        if (s == null)
-        {
-            return;
-        }
-        s.value = value;
-        SetText(t, "ValueText", format(s.value));
-    }
-
-    private void ShowSliderValue(string path, Func<float, string> format)
-    {
-        Transform? t = settingsWindow?.Find(path);
-        Slider? s = t?.GetComponent<Slider>();
-        if (s != null)
-        {
-            SetText(t, "ValueText", format(s.value));
-        }
-    }
-
-    private float SliderValue(string path, float fallback) =>
-        settingsWindow?.Find(path)?.GetComponent<Slider>()?.value ?? fallback;
-
-    private void SetToggle(string path, bool on)
-    {
-        Toggle? t = settingsWindow?.Find(path)?.GetComponent<Toggle>();
-        if (t != null)
-        {
-            t.isOn = on;
-        }
-    }
-
-    private bool ToggleOn(string path) => settingsWindow?.Find(path)?.GetComponent<Toggle>()?.isOn ?? false;
 }

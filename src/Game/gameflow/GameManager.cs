@@ -44,6 +44,7 @@ public partial class GameManager : Component
     public int loadedPassengers;
     public BusStop? currentBusStop;
 
+    /// <summary>The driving interface under "Canvas"; null in the vehicle menu, whose canvas is the shop's.</summary>
     public Transform? canvas;
     public Transform? levelEndWindow;
     public Transform? topPanel;
@@ -142,10 +143,6 @@ public partial class GameManager : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string SensitivityText(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-
-    private static string PlainText(float v) => v.ToString(CultureInfo.InvariantCulture);
-
     private static int ParseShown(string shown) =>
         int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 
@@ -167,7 +164,10 @@ public partial class GameManager : Component
 
     private static void SetShown(Transform? t, bool shown) => t?.sceneObject.SetActive(shown);
 
-    private static Text? FindText(Transform? root, string path) => root?.Find(path)?.GetComponent<Text>();
+    /// <summary>An interface element under <paramref name="root"/>; a missing one is an engine fault.</summary>
+    private static Transform? Ui(Transform? root, string path) => UiWiring.Find(root, path);
+
+    private static Text? FindText(Transform? root, string path) => UiWiring.Get<Text>(root, path);
 
     private static void SetText(Transform? root, string path, string value)
     {
@@ -187,15 +187,7 @@ public partial class GameManager : Component
         }
     }
 
-    private static void Wire(Transform? root, string path, Action handler)
-    {
-        Button? b = root?.Find(path)?.GetComponent<Button>();
-        b?.onClick.AddListener(handler);
-    }
+    private static void Wire(Transform? root, string path, Action handler) => UiWiring.OnClick(root, path, handler);
 
-    private static void WireSlider(Transform root, string path, Action handler)
-    {
-        Slider? s = root.Find(path)?.GetComponent<Slider>();
-        s?.onValueChanged.AddListener(_ => handler());
-    }
+    private static void WireSlider(Transform? root, string path, Action handler) => UiWiring.OnValueChanged(root, path, _ => handler());
 }

@@ -26,7 +26,7 @@ public class BusButton : Component
         VehicleMenuManager? shop = VehicleMenuManager.ins;
         int selected = StoredPrefs.GetInt(StoredKeys.SelectedVehicle, StoredKeys.SelectedVehicleDefault);
         isVehiclePurchased = shop?.isVehiclePurchased(busIndex) ?? false;
-        MenuUtil.SetText(transform, "PriceTag/Text", MenuUtil.Number(price));
+        MenuUtil.SetText(transform, MenuUi.BusCard.Price, MenuUtil.Number(price));
         showState(isVehiclePurchased, busIndex == selected, shop?.getCoins() ?? 0);
     }
 
@@ -36,12 +36,12 @@ public class BusButton : Component
     public void showState(bool owned, bool selected, int coins)
     {
         int missing = CoinsMissing(owned, price, coins);
-        MenuUtil.SetShown(transform.Find("PriceTag"), !owned);
-        MenuUtil.SetShown(transform.Find("SelectedImage"), owned && selected);
-        MenuUtil.SetShown(transform.Find("LockedImage"), missing > 0);
+        MenuUtil.SetShown(MenuUtil.Ui(transform, MenuUi.BusCard.PriceTag), !owned);
+        MenuUtil.SetShown(MenuUtil.Ui(transform, MenuUi.BusCard.Selected), owned && selected);
+        MenuUtil.SetShown(MenuUtil.Ui(transform, MenuUi.BusCard.Locked), missing > 0);
         if (missing > 0)
         {
-            MenuUtil.SetText(transform, "LockedImage/Missing", MenuUtil.Number(missing) + " more");
+            MenuUtil.SetText(transform, MenuUi.BusCard.Missing, MenuUtil.Number(missing) + " more");
         }
     }
 }

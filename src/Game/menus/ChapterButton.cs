@@ -32,7 +32,7 @@ public class ChapterButton : Component
             unlocked = true;
         }
 
-        MenuUtil.SetShown(transform.Find("DisabledImage"), !unlocked);
+        MenuUtil.SetShown(MenuUtil.Ui(transform, MenuUi.ChapterCard.Disabled), !unlocked);
         if (unlocked)
         {
             GetComponent<Button>()?.onClick.AddListener(OnChapterButtonClicked);

@@ -20,21 +20,21 @@ public class LevelButton : Component
 
     protected override void OnCreate()
     {
-        text ??= transform.Find("Text")?.GetComponent<Text>();
+        text ??= UiWiring.Get<Text>(transform, MenuUi.LevelCard.Text);
     }
 
     /// <summary>Shows level <paramref name="levelIndex"/> of the scene <paramref name="levelName"/> with its lock or stars.</summary>
     public void init(string levelName, string levelIndex)
     {
         this.levelName = levelName;
-        text ??= transform.Find("Text")?.GetComponent<Text>();
+        text ??= UiWiring.Get<Text>(transform, MenuUi.LevelCard.Text);
         if (text != null)
         {
             text.text = levelIndex;
         }
 
-        Transform? lockedImage = transform.Find("LockedImage");
-        Transform? stars = transform.Find("Stars");
+        Transform? lockedImage = MenuUtil.Ui(transform, MenuUi.LevelCard.Locked);
+        Transform? stars = MenuUtil.Ui(transform, MenuUi.LevelCard.Stars);
         if (StoredPrefs.GetInt(StoredKeys.LevelUnlockedPrefix + levelIndex, 0) == 1)
         {
             locked = false;
@@ -42,14 +42,14 @@ public class LevelButton : Component
             MenuUtil.SetShown(stars, true);
             for (int i = 1; i <= 3; i++)
             {
-                MenuUtil.SetShown(stars?.Find(MenuUtil.Number(i) + "/Image"), false);
+                MenuUtil.SetShown(MenuUtil.Ui(stars, MenuUtil.Number(i) + "/" + MenuUi.StarFill), false);
             }
             int earned = StoredPrefs.GetInt(StoredKeys.LevelStarsPrefix + levelIndex, 0);
             if (earned is >= 1 and <= 3)
             {
                 for (int i = 1; i <= earned; i++)
                 {
-                    MenuUtil.SetShown(stars?.Find(MenuUtil.Number(i) + "/Image"), true);
+                    MenuUtil.SetShown(MenuUtil.Ui(stars, MenuUtil.Number(i) + "/" + MenuUi.StarFill), true);
                 }
             }
         }

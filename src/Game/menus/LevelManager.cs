@@ -32,19 +32,19 @@ public class LevelManager : Component
 
     protected override void OnFirstFrame()
     {
-        Transform? canvas = SceneObject.Find("Canvas")?.transform;
-        chapterPanel = canvas?.Find("ChapterPanel");
-        levelPanel = canvas?.Find("LevelPanel");
-        loadingImage = canvas?.Find("LoadingImage");
+        Transform? canvas = SceneObject.Find(MenuUi.Canvas)?.transform;
+        chapterPanel = MenuUtil.Ui(canvas, MenuUi.Chapters.Root);
+        levelPanel = MenuUtil.Ui(canvas, MenuUi.Levels.Root);
+        loadingImage = MenuUtil.Ui(canvas, MenuUi.Loading.Root);
 
         MenuUtil.SetShown(loadingImage, false);
         MenuUtil.SetShown(levelPanel, false);
         MenuUtil.SetShown(chapterPanel, true);
 
-        MenuUtil.ButtonAt(levelPanel, "CloseButton")?.onClick.AddListener(hideLevelPanel);
-        MenuUtil.ButtonAt(chapterPanel, "CloseButton")?.onClick.AddListener(loadVehicleMenu);
+        MenuUtil.ButtonAt(levelPanel, MenuUi.Levels.Close)?.onClick.AddListener(hideLevelPanel);
+        MenuUtil.ButtonAt(chapterPanel, MenuUi.Chapters.Close)?.onClick.AddListener(loadVehicleMenu);
 
-        Transform? group = levelPanel?.Find("LevelButtons");
+        Transform? group = MenuUtil.Ui(levelPanel, MenuUi.Levels.Buttons);
         if (group != null)
         {
             foreach (Transform child in group.Children())
@@ -59,10 +59,10 @@ public class LevelManager : Component
     public void showLevelPanel(ChapterButton cb)
     {
         ArgumentNullException.ThrowIfNull(cb);
-        Transform? group = levelPanel?.Find("LevelButtons");
+        Transform? group = MenuUtil.Ui(levelPanel, MenuUi.Levels.Buttons);
         for (int i = 1; i <= LevelButtonCount; i++)
         {
-            MenuUtil.SetShown(group?.Find(LevelButtonPrefix + MenuUtil.Number(i)), false);
+            MenuUtil.SetShown(MenuUtil.Ui(group, LevelButtonPrefix + MenuUtil.Number(i)), false);
         }
 
         int button = 1;
@@ -79,7 +79,7 @@ public class LevelManager : Component
 
         if (cb.title.Length > 0)
         {
-            MenuUtil.SetText(levelPanel, "Title", cb.title);
+            MenuUtil.SetText(levelPanel, MenuUi.Levels.Title, cb.title);
         }
         MenuUtil.SetShown(levelPanel, true);
     }

@@ -67,7 +67,7 @@ public class MainMenuManager : Component
 
     public void showMessageDialog(string message)
     {
-        Text? text = messageDialog?.Find("Text")?.GetComponent<Text>();
+        Text? text = UiWiring.Get<Text>(messageDialog, MenuUi.Message.Text);
         if (text != null)
         {
             text.text = message;

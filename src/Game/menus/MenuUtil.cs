@@ -10,16 +10,19 @@ internal static class MenuUtil
 
     public static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 
+    /// <summary>An interface element under <paramref name="root"/>; a missing one is an engine fault.</summary>
+    public static Transform? Ui(Transform? root, string path) => UiWiring.Find(root, path);
+
     public static void SetText(Transform? root, string path, string value)
     {
-        Text? text = root?.Find(path)?.GetComponent<Text>();
+        Text? text = UiWiring.Get<Text>(root, path);
         if (text != null)
         {
             text.text = value;
         }
     }
 
-    public static Button? ButtonAt(Transform? root, string path) => root?.Find(path)?.GetComponent<Button>();
+    public static Button? ButtonAt(Transform? root, string path) => UiWiring.Get<Button>(root, path);
 
     public static void PlayClick() => Play(SoundManager.ins?.clickSound);
 

@@ -40,7 +40,7 @@ public class VehicleMenuManager : Component
     {
         sceneEngine.Services.SetScreenNeverSleeps();
         sceneEngine.Singletons.Set(this);
-        canvas ??= SceneObject.Find("Canvas")?.transform;
+        canvas ??= SceneObject.Find(MenuUi.Canvas)?.transform;
         totalCoins = StoredPrefs.GetInt(StoredKeys.TotalCoins, StoredKeys.TotalCoinsDefault);
         MenuUtil.Store(StoredKeys.VehiclePurchased(0), 1);
     }
@@ -52,13 +52,13 @@ public class VehicleMenuManager : Component
 
     protected override void OnFirstFrame()
     {
-        canvas ??= SceneObject.Find("Canvas")?.transform;
+        canvas ??= SceneObject.Find(MenuUi.Canvas)?.transform;
         showCoins();
-        confirmationDialog ??= canvas?.Find("Panel/ConfirmationDialog");
-        messageDialog ??= canvas?.Find("Panel/MessageDialog");
-        MenuUtil.ButtonAt(messageDialog, "OkButton")?.onClick.AddListener(closeMessageDialog);
+        confirmationDialog ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Confirmation);
+        messageDialog ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Message);
+        MenuUtil.ButtonAt(messageDialog, GameUi.Leaf(MenuUi.Shop.MessageOk))?.onClick.AddListener(closeMessageDialog);
         MenuUtil.SetShown(messageDialog, false);
-        loadingImage ??= canvas?.Find("Panel/LoadingImage");
+        loadingImage ??= MenuUtil.Ui(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.Loading);
         MenuUtil.SetShown(loadingImage, false);
         foreach (BusButton b in busButtons)
         {
@@ -79,17 +79,17 @@ public class VehicleMenuManager : Component
 
     public void showConfirmationDialog(string msg, Action yesAction, Action noAction)
     {
-        MenuUtil.SetText(confirmationDialog, "Text", msg);
-        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.AddListener(yesAction);
-        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.AddListener(noAction);
+        MenuUtil.SetText(confirmationDialog, GameUi.Leaf(MenuUi.Shop.ConfirmationText), msg);
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.Yes))?.onClick.AddListener(yesAction);
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.No))?.onClick.AddListener(noAction);
         MenuUtil.SetShown(confirmationDialog, true);
         MenuUtil.PlayHint();
     }
 
     public void closeConfirmationDialog()
     {
-        MenuUtil.ButtonAt(confirmationDialog, "YesButton")?.onClick.RemoveAllListeners();
-        MenuUtil.ButtonAt(confirmationDialog, "NoButton")?.onClick.RemoveAllListeners();
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.Yes))?.onClick.RemoveAllListeners();
+        MenuUtil.ButtonAt(confirmationDialog, GameUi.Leaf(MenuUi.Shop.No))?.onClick.RemoveAllListeners();
         MenuUtil.SetShown(confirmationDialog, false);
         MenuUtil.PlayClick();
     }
@@ -98,7 +98,7 @@ public class VehicleMenuManager : Component
 
     public void showMessageDialog(string msg)
     {
-        MenuUtil.SetText(messageDialog, "Text", msg);
+        MenuUtil.SetText(messageDialog, GameUi.Leaf(MenuUi.Shop.MessageText), msg);
         MenuUtil.SetShown(messageDialog, true);
     }
 
@@ -196,5 +196,5 @@ public class VehicleMenuManager : Component
         updateBusButtons();
     }
 
-    private void showCoins() => MenuUtil.SetText(canvas, "Panel/TotalCoins/Text", MenuUtil.Number(totalCoins));
+    private void showCoins() => MenuUtil.SetText(canvas, MenuUi.Shop.Root + "/" + MenuUi.Shop.TotalCoinsText, MenuUtil.Number(totalCoins));
 }

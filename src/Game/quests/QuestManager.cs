@@ -24,6 +24,9 @@ public class QuestManager : Component
     /// <summary>Seconds of quest time per unit of distance to the marker.</summary>
     public const float SecondsPerUnit = 0.4f;
 
+    /// <summary>A station still counts while the bus has passed its middle by less than this: it stands on the pad.</summary>
+    public const float StationPassMargin = 6f;
+
     // Far enough ahead that a level offers one quest in practice.
     private const float NoMoreQuests = 10000f;
 
@@ -65,8 +68,8 @@ public class QuestManager : Component
         List<QuestMarker> all = SceneObject.FindAllOfType<QuestMarker>(true);
         questMarkers = all.Where(static m => StoredPrefs.GetInt(StoredKeys.QuestCompleted(m.name), 0) == 0).ToList();
 
-        questTimeDisplay = SceneObject.Find("Canvas")?.transform.Find("TopPanel/QuestTime")?.sceneObject;
-        questTimeText = questTimeDisplay?.transform.Find("Text")?.sceneObject.GetComponent<Text>();
+        questTimeDisplay = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GameUi.Top.Root + "/" + GameUi.Top.QuestTime)?.sceneObject;
+        questTimeText = questTimeDisplay == null ? null : UiWiring.Get<Text>(questTimeDisplay.transform, GameUi.Leaf(GameUi.Top.QuestTimeText));
         questTimeDisplay?.SetActive(false);
         SetGpsShown(false);
 
@@ -77,12 +80,53 @@ public class QuestManager : Component
         gasStations = SceneObject.FindAllOfType<GasStation>(true);
     }
 
+    // Developer keys (with --debug): start a quest now, or drain the tank to the low-fuel lamp.
+    protected override void OnFrame()
+    {
+        if (!GameContent.DebugMode || GameManager.ins?.bus is not { } bus)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(Key.F9) && !questActive)
+        {
+            questAttempt(4999, 0);
+        }
+        if (Input.GetKeyDown(Key.F10) && bus.automotiveGUI != null)
+        {
+            bus.automotiveGUI.fuelTarget = 0.08f;
+        }
+        if (Input.GetKeyDown(Key.F11) && questActive && currentQuestMarker != null)
+        {
+            // Up to the marker, standing in the kerb lane a short way before it.
+            Vector3 m = currentQuestMarker.transform.position;
+            bus.transform.position = new Vector3(RoadGeometry.LaneCentres[3], bus.transform.position.Y, m.Z - 45f);
+            bus.transform.rotation = Quaternion.Identity;
+            if (bus.GetComponent<RigidBody>() is { } body)
+            {
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+            }
+        }
+    }
+
     protected override void OnStep()
     {
         GameManager? gm = GameManager.ins;
         WheelDrive? bus = gm?.bus;
         if (gm == null || bus == null)
         {
+            return;
+        }
+
+        // Once the level has ended no guidance may show over its window, whatever the fuel.
+        if (IsEndState(gm.gameState))
+        {
+            if (questMarkers.Count > 0 && gm.gameState is GameState.LevelFailedAnimation or GameState.LevelFailed or GameState.PoliceCrashAnimation)
+            {
+                gm.closeFeedbackMessage();
+            }
+            questTimeDisplay?.SetActive(false);
+            SetGpsShown(false);
             return;
         }
 
@@ -107,12 +151,6 @@ public class QuestManager : Component
 
         switch (gm.gameState)
         {
-            case GameState.LevelFailedAnimation:
-            case GameState.LevelFailed:
-            case GameState.PoliceCrashAnimation:
-                gm.closeFeedbackMessage();
-                questTimeDisplay?.SetActive(false);
-                break;
             case GameState.Running:
                 if (gm.currentLevelIndex < FirstQuestLevel || gm.getPassengersOnBoard() < MinPassengers)
                 {
@@ -131,10 +169,18 @@ public class QuestManager : Component
         }
     }
 
-    /// <summary>Four times in five the attempt only waits another 15 s.</summary>
-    public void questAttempt() => questAttempt(GameRandom.Range(0, 5000), questMarkers.Count > 0 ? GameRandom.Range(0, questMarkers.Count) : 0);
+    /// <summary>
+    /// Four times in five the attempt only waits another 15 s. The marker is drawn among those still ahead:
+    /// the road only runs forward, so a marker behind the bus could never be reached.
+    /// </summary>
+    public void questAttempt()
+    {
+        int roll = GameRandom.Range(0, 5000);
+        int ahead = roll < 4000 ? 0 : MarkersAhead().Count;
+        questAttempt(roll, ahead > 0 ? GameRandom.Range(0, ahead) : 0);
+    }
 
-    /// <summary>An attempt with its two draws given: the roll of 0 to 4999 and the marker's index.</summary>
+    /// <summary>An attempt with its two draws given: the roll of 0 to 4999 and the index among the markers ahead.</summary>
     internal void questAttempt(int roll, int markerIndex)
     {
         if (roll < 4000)
@@ -143,11 +189,18 @@ public class QuestManager : Component
             return;
         }
         GameManager? gm = GameManager.ins;
-        if (gm?.bus == null || markerIndex < 0 || markerIndex >= questMarkers.Count)
+        if (gm?.bus == null)
         {
             return;
         }
-        currentQuestMarker = questMarkers[markerIndex];
+        List<QuestMarker> ahead = MarkersAhead();
+        if (markerIndex < 0 || markerIndex >= ahead.Count)
+        {
+            // Nothing ahead yet: the tiles behind come round again, so try later.
+            nextQuestTime = Time.time + 15f;
+            return;
+        }
+        currentQuestMarker = ahead[markerIndex];
         float d = Vector3.Distance(gm.bus.transform.position, currentQuestMarker.transform.position);
         if (d < MinQuestDistance)
         {
@@ -198,9 +251,15 @@ public class QuestManager : Component
         }
         questActive = false;
         questCompleted = true;
+        // The people waiting under the gate get on: they leave the kerb and take seats in the cabin.
+        GameManager? gm = GameManager.ins;
         foreach (AIPeople figure in qm.GetComponentsInChildren<AIPeople>(true))
         {
             SceneObject.Destroy(figure.sceneObject);
+            if (gm != null)
+            {
+                gm.passengersOnBoard++;
+            }
         }
         qm.sceneObject.SetActive(false);
         questTimeDisplay?.SetActive(false);
@@ -220,26 +279,23 @@ public class QuestManager : Component
         headingToGasStation = false;
     }
 
-    /// <summary>Points the arrow at the nearest gas station; of equally near ones the first listed wins.</summary>
+    /// <summary>
+    /// Points the arrow at the nearest gas station the bus has not yet passed; of equally near ones the first
+    /// listed wins. With none ahead the arrow stays hidden until a recycled tile brings one.
+    /// </summary>
     public void headToGasStation()
     {
         WheelDrive? bus = GameManager.ins?.bus;
-        // A level without stations has nothing to guide to.
-        if (bus == null || gasStations.Count == 0)
+        if (bus == null)
         {
             return;
         }
-        Vector3 p = bus.transform.position;
-        GasStation closest = gasStations[0];
-        float best = Vector3.Distance(p, closest.transform.position);
-        foreach (GasStation g in gasStations)
+        GasStation? closest = NearestStationAhead(bus.transform.position, gasStations);
+        if (closest == null)
         {
-            float d = Vector3.Distance(p, g.transform.position);
-            if (d < best)
-            {
-                best = d;
-                closest = g;
-            }
+            closestGasStation = null;
+            closeGpsOnGettingFuel();
+            return;
         }
         TakeSides(bus);
         closestGasStation = closest;
@@ -271,6 +327,52 @@ public class QuestManager : Component
             // Without two wheels to compare, the bus's own frame tells the side.
             : bus.InverseTransformPoint(target).X < 0f;
         return onLeft ? angle : -angle;
+    }
+
+    /// <summary>Whether <paramref name="target"/> lies up the road from <paramref name="from"/> (the road runs along +z), allowing <paramref name="margin"/> behind.</summary>
+    public static bool IsAhead(Vector3 from, Vector3 target, float margin = 0f) => target.Z - from.Z > -margin;
+
+    /// <summary>The nearest station not yet passed from <paramref name="from"/>; of equally near ones the first listed.</summary>
+    public static GasStation? NearestStationAhead(Vector3 from, IReadOnlyList<GasStation> stations)
+    {
+        GasStation? closest = null;
+        float best = float.MaxValue;
+        foreach (GasStation g in stations)
+        {
+            Vector3 p = g.transform.position;
+            float d = Vector3.Distance(from, p);
+            if (IsAhead(from, p, StationPassMargin) && d < best)
+            {
+                best = d;
+                closest = g;
+            }
+        }
+        return closest;
+    }
+
+    /// <summary>The levels in play whose end window is up or on its way: no guidance shows then.</summary>
+    public static bool IsEndState(GameState state) => state is GameState.LevelCompletedAnimation or GameState.LevelCompleted
+        or GameState.LevelFailedAnimation or GameState.LevelFailed or GameState.StartPoliceCrashAnimation or GameState.PoliceCrashAnimation;
+
+    private readonly List<QuestMarker> aheadBuffer = new();
+
+    /// <summary>The markers on offer that lie up the road from the bus, in list order.</summary>
+    private List<QuestMarker> MarkersAhead()
+    {
+        aheadBuffer.Clear();
+        WheelDrive? bus = GameManager.ins?.bus;
+        if (bus != null)
+        {
+            Vector3 p = bus.transform.position;
+            foreach (QuestMarker m in questMarkers)
+            {
+                if (IsAhead(p, m.transform.position))
+                {
+                    aheadBuffer.Add(m);
+                }
+            }
+        }
+        return aheadBuffer;
     }
 
     private void TakeSides(WheelDrive bus)

@@ -8,7 +8,7 @@ namespace BusGame.Game;
 /// </summary>
 public sealed class Gear : Component
 {
-    public const string GearButtonPath = "AccelerationControlPanel/GearButton";
+    public const string GearButtonPath = GameUi.Controls.Root + "/" + GameUi.Controls.Gear;
 
     /// <summary>The selected gear: 1 forward, −1 reverse.</summary>
     public int gear = -1;
@@ -19,7 +19,7 @@ public sealed class Gear : Component
     protected override void OnFirstFrame()
     {
         gear = -1;
-        gearBox = SceneObject.Find("Canvas")?.transform.Find(GearButtonPath);
+        gearBox = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GearButtonPath);
         toggleGear();
     }
 
@@ -29,15 +29,15 @@ public sealed class Gear : Component
         SoundManager? sm = SoundManager.ins;
         if (gear == 1)
         {
-            SetPicture("GearForward", false);
-            SetPicture("GearReverse", true);
+            SetPicture(GameUi.Leaf(GameUi.Controls.GearForward), false);
+            SetPicture(GameUi.Leaf(GameUi.Controls.GearReverse), true);
             gear = -1;
             sm?.playSound(sm.reverseGearShiftSound);
         }
         else
         {
-            SetPicture("GearForward", true);
-            SetPicture("GearReverse", false);
+            SetPicture(GameUi.Leaf(GameUi.Controls.GearForward), true);
+            SetPicture(GameUi.Leaf(GameUi.Controls.GearReverse), false);
             gear = 1;
             sm?.playSound(sm.forwardGearShiftSound);
         }
@@ -47,5 +47,5 @@ public sealed class Gear : Component
         }
     }
 
-    private void SetPicture(string childName, bool shown) => gearBox?.Find(childName)?.sceneObject.SetActive(shown);
+    private void SetPicture(string childName, bool shown) => UiWiring.Find(gearBox, childName)?.sceneObject.SetActive(shown);
 }

@@ -45,18 +45,25 @@ public sealed class InputManager : Component
 
     public float steeringSensitivity;
 
-    /// <summary>Keys that press the pedal in the direction of travel (the gas, or the brake in auto reverse).</summary>
-    public Key[] forwardKeys = { Key.Up, Key.W };
-
-    /// <summary>Keys that press the other pedal (the brake, or the gas in auto reverse).</summary>
-    public Key[] backKeys = { Key.Down, Key.S };
-
-    /// <summary>Always the brake.</summary>
-    public Key brakeKey = Key.X;
+    /// <summary>Steering from the bound keys or the gamepad's stick, −1..1, smoothed as an axis is; the bus reads it.</summary>
+    public float keyboardSteering
+    {
+        get
+        {
+            if (steeringFrame != Time.frameCount)
+            {
+                steeringFrame = Time.frameCount;
+                keySteering = KeySteering.Smooth(keySteering, KeySteering.Target(), Time.unscaledDeltaTime);
+            }
+            return keySteering;
+        }
+    }
 
     private PedalMapping mapping;
     private DevicePedals devices;
     private int devicesFrame = -1;
+    private float keySteering;
+    private int steeringFrame = -1;
 
     protected override void OnCreate()
     {
@@ -103,9 +110,11 @@ public sealed class InputManager : Component
         GameManager? gm = GameManager.ins;
         WheelDrive? bus = gm?.bus;
         var sample = new DeviceSample(
-            AnyHeld(forwardKeys),
-            AnyHeld(backKeys),
-            Input.GetKey(brakeKey),
+            // The accelerate keys press the pedal in the direction of travel (the gas, or the brake in auto
+            // reverse), the brake-and-reverse keys the other one; the brake-only keys are always the brake.
+            ControlBindings.Held(ControlAction.Accelerate),
+            ControlBindings.Held(ControlAction.BrakeReverse),
+            ControlBindings.Held(ControlAction.Brake),
             Input.GetPadAxis(PadAxis.RightTrigger),
             Input.GetPadAxis(PadAxis.LeftTrigger),
             bus != null && bus.currentSpeed <= DriveRules.GearAdoptAbove,
@@ -123,7 +132,7 @@ public sealed class InputManager : Component
     /// <summary>Changes the gear as the gear button does, so its face and sound follow.</summary>
     private void SelectGear(int wanted)
     {
-        Gear? button = SceneObject.Find("Canvas")?.transform.Find(Gear.GearButtonPath)?.sceneObject.GetComponent<Gear>();
+        Gear? button = UiWiring.Get<Gear>(SceneObject.Find(GameUi.Canvas)?.transform, Gear.GearButtonPath);
         if (button != null && button.gear != wanted)
         {
             button.toggleGear();
@@ -131,21 +140,10 @@ public sealed class InputManager : Component
         gear = wanted;
     }
 
-    private static bool AnyHeld(Key[] keys)
-    {
-        foreach (Key k in keys)
-        {
-            if (Input.GetKey(k))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     protected override void OnFrame()
     {
         _ = Devices;
+        _ = keyboardSteering;
         // Outside play the steering stays where it was.
         if (GameManager.ins == null || GameManager.ins.gameState != GameState.Running)
         {
@@ -157,7 +155,7 @@ public sealed class InputManager : Component
             if (steeringWheel == null)
             {
                 // The first frame only finds the wheel; steering starts with the next one.
-                steeringWheel = SceneObject.Find("Canvas")?.transform.Find("SteeringControlPanel/SteeringWheel");
+                steeringWheel = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GameUi.Steering.Root + "/" + GameUi.Steering.Wheel);
                 return;
             }
             SteeringWheelTouch? wheel = steeringWheel.sceneObject.GetComponent<SteeringWheelTouch>();

@@ -205,7 +205,7 @@ public sealed class WheelDrive : Component
         input.gasInputMobile,
         input.brakeInputMobile,
         input.steeringInputMobile,
-        Input.GetAxis("Horizontal"),
+        input.keyboardSteering,
         input.gear,
         gm.gameState,
         gm.loadingPassengers,

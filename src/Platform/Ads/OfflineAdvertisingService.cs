@@ -206,6 +206,12 @@ public sealed class OfflineAdvertisingService : IAdvertisingService
             overlay.ShowBanner(bannerPosition, bannerText);
         }
 
+        // Escape (or the pad's B) closes a card once nothing is lost by it: the rewarded card waits for its countdown.
+        if (open != Card.None && (open == Card.Interstitial || remaining <= 0f) && (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.B)))
+        {
+            CloseCard();
+        }
+
         if (open == Card.Rewarded)
         {
             remaining -= dt;

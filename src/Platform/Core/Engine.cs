@@ -103,11 +103,26 @@ public sealed class Engine
 
     public IInputBackend? InputBackend { get; set; }
 
+    /// <summary>Sees each frame's whole input (recordings).</summary>
+    public IInputRecorder? InputRecorder { get; set; }
+
+    /// <summary>The seed the active scene's random sequence started from; see <see cref="SceneStarting"/>.</summary>
+    public int SceneSeed { get; private set; }
+
+    /// <summary>The seed the next scene starts from instead of drawing one (a replay of one level).</summary>
+    public int? NextSceneSeed { get; set; }
+
     public IAudioBackend? AudioBackend { get; set; }
+
+    /// <summary>Where the host offers to play the level's drive back; null where nothing is recorded.</summary>
+    public IDriveReplay? DriveReplay { get; set; }
 
     public IRenderBackend? RenderBackend { get; set; }
 
     public IPlatformServices Services { get; set; }
+
+    /// <summary>The window and monitor for the display settings; a host without a window keeps a headless one.</summary>
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
 
     /// <summary>Set by the game's quit operation; the host ends the loop.</summary>
     public bool QuitRequested { get; set; }
@@ -118,6 +133,12 @@ public sealed class Engine
 
     /// <summary>Frames run since the engine started.</summary>
     public int FrameCount => Clock.frameCount;
+
+    /// <summary>
+    /// Raised when a scene is about to be built, after the old one is gone and the new scene's random sequence
+    /// has been seeded: a recording can start here and replay from this point alone.
+    /// </summary>
+    public event Action<string>? SceneStarting;
 
     /// <summary>Raised after a scene has been built and its first-frame hooks have run.</summary>
     public event Action<string>? SceneLoaded;
@@ -160,6 +181,24 @@ public sealed class Engine
     public int PendingCallCount => Calls.Count;
 
     public int RunningSequenceCount => Sequences.Count;
+
+    /// <summary>The loop's clocks, for a recording that starts in the middle of a run.</summary>
+    public EngineClocks CaptureClocks() => new(clock, fixedClock, accumulator, unscaledClock, Clock.frameCount, Clock.timeScale, Clock.fixedDeltaTime);
+
+    /// <summary>Puts the clocks where a recording found them, before its first frame.</summary>
+    public void RestoreClocks(EngineClocks c)
+    {
+        clock = c.Clock;
+        fixedClock = c.FixedClock;
+        accumulator = c.Accumulator;
+        unscaledClock = c.UnscaledClock;
+        Clock.frameCount = c.FrameCount;
+        Clock.timeScale = c.TimeScale;
+        Clock.fixedDeltaTime = c.FixedDeltaTime;
+        Clock.time = (float)clock;
+        Clock.fixedTime = (float)fixedClock;
+        Clock.unscaledTime = (float)unscaledClock;
+    }
 
     /// <summary>Makes this the engine that static look-ups and new objects use.</summary>
     public void MakeCurrent() => current = this;
@@ -220,6 +259,12 @@ public sealed class Engine
         Clock.levelLoadTime = Clock.time;
         // A scene sets the look it needs; one that sets none must not inherit the last scene's fog.
         Look.Reset();
+        // Each scene draws from a sequence of its own, seeded from the one before: the run stays one sequence
+        // of the run's seed, and a recording of one level needs only this seed to repeat it.
+        SceneSeed = NextSceneSeed ?? GameRandom.Range(1, int.MaxValue);
+        NextSceneSeed = null;
+        GameRandom.Seed(SceneSeed);
+        SceneStarting?.Invoke(ActiveSceneName);
         BeginBatch();
         try
         {
@@ -248,7 +293,12 @@ public sealed class Engine
         // 1. Input.
         try
         {
-            Input.BeginFrame(InputBackend, raw);
+            Input.BeginFrame(InputBackend, raw, InputRecorder, HasFocus);
+            if (InputBackend is IInputReplay)
+            {
+                // The window's focus is part of the recorded input: a pause for a lost focus replays too.
+                SetFocus(!Input.FrameUnfocused);
+            }
             Ui.ProcessPointer();
         }
         catch (Exception e)

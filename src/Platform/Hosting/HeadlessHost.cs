@@ -6,25 +6,32 @@ public static class HeadlessHost
     /// <summary>Runs until the session finishes; returns the process exit code.</summary>
     public static int Run(HostOptions options, SceneRegistry scenes, Preferences preferences, GameScript? script, Action<Engine>? configure, TextWriter stderr)
     {
-        var engine = new Engine(scenes, preferences, options.Seed);
+        Recording? replay = options.Replay;
+        Engine engine = replay != null ? ReplayInput.StartEngine(replay, scenes, options.Recording?.Checksum) : new Engine(scenes, preferences, options.Seed);
+        var replayInput = engine.InputBackend as ReplayInput;
         engine.AudioBackend = new HeadlessAudioBackend();
         engine.Ui.SetScreenSize(options.Width, options.Height);
         Input.Injector.SetScreenSize(options.Width, options.Height);
         configure?.Invoke(engine);
-        engine.LoadSceneNow(options.Scene ?? scenes.NameAt(0));
+        string scene = replay?.Scene ?? options.Scene ?? scenes.NameAt(0);
+        RunRecorder? recorder = RunRecording.Attach(engine, options, scene);
+        replayInput?.SizeUi(engine);
+        engine.LoadSceneNow(scene);
         var session = new HostSession(engine, options, script, null, stderr);
-        float dt = options.FrameTime;
         while (!session.Finished)
         {
+            float dt = replayInput?.NextDeltaTime ?? options.FrameTime;
             session.BeforeFrame(dt);
-            if (session.Finished)
+            if (session.Finished || replayInput is { Finished: true })
             {
                 break;
             }
+            replayInput?.SizeUi(engine);
             engine.Frame(dt);
             session.AfterFrame(dt);
         }
         session.Finish();
-        return 0;
+        recorder?.Finish(options.Record);
+        return replayInput != null ? RunRecording.CheckEnd(replay!, replayInput, engine, options, stderr) : 0;
     }
 }

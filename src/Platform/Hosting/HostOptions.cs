@@ -27,10 +27,24 @@ public sealed class HostOptions
 
     public int Height { get; set; } = 720;
 
+    /// <summary>The size came from the command line: it holds over the stored resolution for this run.</summary>
+    public bool SizeGiven { get; set; }
+
     public bool Mute { get; set; }
 
     /// <summary>Developer tools in the scenes.</summary>
     public bool Debug { get; set; }
+
+    /// <summary>Where --record writes the run's recording.</summary>
+    public string? Record { get; set; }
+
+    public string? ReplayFile { get; set; }
+
+    /// <summary>The recording --replay plays instead of the player's input (already loaded and checked).</summary>
+    public Recording? Replay { get; set; }
+
+    /// <summary>What recordings need from the program and the game; null records nothing.</summary>
+    public RecordingInfo? Recording { get; set; }
 
     /// <summary>The fixed frame time of the headless host.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

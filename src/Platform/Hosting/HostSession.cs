@@ -91,6 +91,12 @@ public sealed class HostSession
     /// <summary>The end of the run: the --report and --screenshot files.</summary>
     public void Finish()
     {
+        // A report due at the moment the script quits is still written: of the state the run ended in.
+        foreach (string file in reportsAfterFrame)
+        {
+            WriteReport(file);
+        }
+        reportsAfterFrame.Clear();
         if (options.Report != null)
         {
             WriteReport(options.Report);

@@ -23,6 +23,7 @@ public sealed class InputInjector
     private readonly bool[] padHeld = new bool[RawInputState.PadButtonCount];
     private readonly bool[] padPressedSinceFrame = new bool[RawInputState.PadButtonCount];
     private int screenWidth;
+    private int mergedTiltVersion;
     private int screenHeight;
 
     /// <summary>Scripted tilt (the device acceleration's x), or null when the desktop emulation decides.</summary>
@@ -240,6 +241,9 @@ public sealed class InputInjector
             state.ScreenWidth = screenWidth;
             state.ScreenHeight = screenHeight;
         }
+        state.ScriptedTilt = Tilt;
+        state.ScriptedTiltSet = TiltVersion != mergedTiltVersion;
+        mergedTiltVersion = TiltVersion;
     }
 
     internal void Reset()
@@ -261,6 +265,7 @@ public sealed class InputInjector
         screenHeight = 0;
         Tilt = null;
         TiltVersion = 0;
+        mergedTiltVersion = 0;
     }
 
     private static int? Index(Key key)

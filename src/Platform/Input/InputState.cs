@@ -8,7 +8,7 @@ namespace BusGame.Platform;
 /// Positions are pixels, y up, with the origin at the bottom left. The left mouse button also counts as
 /// one touch (finger 0).
 /// <para>Desktop tilt: without an accelerometer, the device acceleration's x is emulated. Holding
-/// <see cref="Key.Comma"/> leans it left and <see cref="Key.Period"/> right, moving at
+/// <see cref="tiltLeftKeys"/> (Comma) lean it left and <see cref="tiltRightKeys"/> (Period) right, moving at
 /// <see cref="Input.TiltKeyRate"/> a second towards −1 or 1, and back towards rest when let go; a scripted tilt
 /// (<see cref="InputInjector.SetTilt"/>) sets the rest value at once. The vector is
 /// (x, 0, −√(1 − x²)), a device lying face up and rolled sideways.</para>
@@ -19,6 +19,7 @@ public sealed class InputState
     private static InputState? detached;
 
     private readonly RawInputState raw = new();
+    private readonly RawInputState scratch = new();
     private readonly InputInjector injector = new();
     private readonly bool[] keysHeld = new bool[RawInputState.KeyCount];
     private readonly bool[] keysWereHeld = new bool[RawInputState.KeyCount];
@@ -39,7 +40,6 @@ public sealed class InputState
     private float horizontalRaw;
     private float verticalRaw;
     private float tiltX;
-    private int seenTiltVersion;
     private Vector3 accel = new(0f, 0f, -1f);
 
     /// <summary>Presses keys, moves the pointer and tilts for scripts and tests.</summary>
@@ -121,7 +121,7 @@ public sealed class InputState
     };
 
     /// <summary>Turns the backend's events into this frame's states; the loop calls it first each frame.</summary>
-    internal void BeginFrame(IInputBackend? backend, float unscaledDeltaTime)
+    internal void BeginFrame(IInputBackend? backend, float unscaledDeltaTime, IInputRecorder? recorder = null, bool hasFocus = true)
     {
         float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
         Array.Copy(keysHeld, keysWereHeld, keysHeld.Length);
@@ -131,7 +131,19 @@ public sealed class InputState
 
         raw.Clear();
         backend?.Poll(raw);
-        injector.MergeInto(raw);
+        if (backend is IInputReplay)
+        {
+            // A replay is the whole input; what a script would press beside it is left out.
+            scratch.Clear();
+            injector.MergeInto(scratch);
+        }
+        else
+        {
+            injector.MergeInto(raw);
+            raw.WindowUnfocused = !hasFocus;
+        }
+        // Everything the frame reads comes from here on, so a recording of this state repeats the frame.
+        recorder?.Record(raw, dt);
 
         Array.Copy(raw.KeyArray, keysHeld, keysHeld.Length);
         keysHeld[(int)Key.None] = false;
@@ -173,6 +185,34 @@ public sealed class InputState
         vertical = Smooth(vertical, verticalRaw, dt);
 
         UpdateAcceleration(dt);
+    }
+
+    /// <summary>Whether this frame's input says the window had lost the focus.</summary>
+    internal bool FrameUnfocused => raw.WindowUnfocused;
+
+    /// <summary>What the next frame takes over from the last one: held states, pointer, smoothed axes and tilt.</summary>
+    internal InputCarry CaptureCarry()
+    {
+        var held = new RawInputState();
+        held.CopyFrom(raw);
+        return new InputCarry(held, pointer, horizontal, vertical, tiltX, accel, screenWidth, screenHeight);
+    }
+
+    /// <summary>Takes up a captured carry, as if its frame had just run.</summary>
+    internal void RestoreCarry(InputCarry c)
+    {
+        raw.CopyFrom(c.Held);
+        Array.Copy(raw.KeyArray, keysHeld, keysHeld.Length);
+        keysHeld[(int)Key.None] = false;
+        Array.Copy(raw.ButtonArray, buttonsHeld, buttonsHeld.Length);
+        Array.Copy(raw.PadButtonArray, padHeld, padHeld.Length);
+        pointer = c.Pointer;
+        horizontal = c.Horizontal;
+        vertical = c.Vertical;
+        tiltX = c.TiltX;
+        accel = c.Acceleration;
+        screenWidth = c.ScreenWidth;
+        screenHeight = c.ScreenHeight;
     }
 
     private void UpdateTouch()
@@ -232,21 +272,37 @@ public sealed class InputState
 
     private void UpdateAcceleration(float dt)
     {
-        InputInjector inj = injector;
-        if (inj.TiltVersion != seenTiltVersion)
+        if (raw.ScriptedTiltSet)
         {
-            seenTiltVersion = inj.TiltVersion;
-            tiltX = inj.Tilt ?? 0f;
+            tiltX = raw.ScriptedTilt ?? 0f;
         }
-        if (raw.HasAccelerometer && inj.Tilt == null)
+        if (raw.HasAccelerometer && raw.ScriptedTilt == null)
         {
             accel = raw.Acceleration;
             return;
         }
-        float keys = (GetKey(Key.Period) ? 1f : 0f) - (GetKey(Key.Comma) ? 1f : 0f);
-        float target = keys != 0f ? keys : inj.Tilt ?? 0f;
+        float keys = (AnyHeld(tiltRightKeys) ? 1f : 0f) - (AnyHeld(tiltLeftKeys) ? 1f : 0f);
+        float target = keys != 0f ? keys : raw.ScriptedTilt ?? 0f;
         tiltX = MoveTowards(tiltX, target, Input.TiltKeyRate * dt);
         accel = new Vector3(tiltX, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (tiltX * tiltX))));
+    }
+
+    /// <summary>The keys that lean the emulated tilt left; the game may bind others.</summary>
+    public IReadOnlyList<Key> tiltLeftKeys { get; set; } = new[] { Key.Comma };
+
+    /// <summary>The keys that lean the emulated tilt right.</summary>
+    public IReadOnlyList<Key> tiltRightKeys { get; set; } = new[] { Key.Period };
+
+    private bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (GetKey(keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float MoveTowards(float value, float target, float maxStep) =>

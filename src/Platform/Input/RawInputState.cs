@@ -59,6 +59,15 @@ public sealed class RawInputState
 
     public bool HasAccelerometer { get; set; }
 
+    /// <summary>The window had lost the keyboard focus (the game may pause for it).</summary>
+    public bool WindowUnfocused { get; set; }
+
+    /// <summary>A scripted tilt in force (−1..1), or null when keys or the device decide.</summary>
+    public float? ScriptedTilt { get; set; }
+
+    /// <summary>The scripted tilt was set since the last frame, so the emulation jumps to it.</summary>
+    public bool ScriptedTiltSet { get; set; }
+
     public void SetKey(Key key, bool held = true)
     {
         int i = (int)key;
@@ -99,6 +108,49 @@ public sealed class RawInputState
         Array.Clear(padButtons);
         Acceleration = Vector3.Zero;
         HasAccelerometer = false;
+        ScriptedTilt = null;
+        ScriptedTiltSet = false;
+        WindowUnfocused = false;
+    }
+
+    /// <summary>Whether this state and <paramref name="other"/> hold the same input.</summary>
+    public bool SameAs(RawInputState other) =>
+        keys.AsSpan().SequenceEqual(other.keys)
+        && buttons.AsSpan().SequenceEqual(other.buttons)
+        && padButtons.AsSpan().SequenceEqual(other.padButtons)
+        && PointerPosition == other.PointerPosition
+        && HasPointer == other.HasPointer
+        && ScreenWidth == other.ScreenWidth
+        && ScreenHeight == other.ScreenHeight
+        && GamepadStick == other.GamepadStick
+        && HasGamepad == other.HasGamepad
+        && GamepadLeftTrigger.Equals(other.GamepadLeftTrigger)
+        && GamepadRightTrigger.Equals(other.GamepadRightTrigger)
+        && Acceleration == other.Acceleration
+        && HasAccelerometer == other.HasAccelerometer
+        && Nullable.Equals(ScriptedTilt, other.ScriptedTilt)
+        && ScriptedTiltSet == other.ScriptedTiltSet
+        && WindowUnfocused == other.WindowUnfocused;
+
+    /// <summary>Makes this state equal to <paramref name="other"/>.</summary>
+    public void CopyFrom(RawInputState other)
+    {
+        Array.Copy(other.keys, keys, keys.Length);
+        Array.Copy(other.buttons, buttons, buttons.Length);
+        Array.Copy(other.padButtons, padButtons, padButtons.Length);
+        PointerPosition = other.PointerPosition;
+        HasPointer = other.HasPointer;
+        ScreenWidth = other.ScreenWidth;
+        ScreenHeight = other.ScreenHeight;
+        GamepadStick = other.GamepadStick;
+        HasGamepad = other.HasGamepad;
+        GamepadLeftTrigger = other.GamepadLeftTrigger;
+        GamepadRightTrigger = other.GamepadRightTrigger;
+        Acceleration = other.Acceleration;
+        HasAccelerometer = other.HasAccelerometer;
+        ScriptedTilt = other.ScriptedTilt;
+        ScriptedTiltSet = other.ScriptedTiltSet;
+        WindowUnfocused = other.WindowUnfocused;
     }
 
     internal bool[] KeyArray => keys;

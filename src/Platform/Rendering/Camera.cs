@@ -205,8 +205,19 @@ public sealed class Camera : Component
         return r.origin + r.direction * ((screen.Z - startDepth) / MathF.Max(along, 1e-6f));
     }
 
+    /// <summary>
+    /// A pose to draw from instead of the camera's own (a replay's viewer picks the view); the game's logic,
+    /// its projections and the camera's own motion never see it.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation)? drawnPoseOverride { get; set; }
+
     private void DrawnPose(out Vector3 position, out Quaternion rotation)
     {
+        if (drawnPoseOverride is { } o)
+        {
+            (position, rotation) = o;
+            return;
+        }
         Transform t = transform;
         position = t.position;
         rotation = t.rotation;

@@ -7,7 +7,7 @@ namespace BusGame.Platform;
 /// <see cref="PixelTexture"/> (white shades, so an image's colour tints them). Shapes are given in a frame
 /// with y up: <see cref="SetFrame"/> picks its centre in pixels and how many pixels one unit spans.
 /// </summary>
-internal sealed class SdfPainter
+public sealed class SdfPainter
 {
     private readonly float[] alpha;
     private readonly float[] shade;

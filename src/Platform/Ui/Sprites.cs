@@ -24,6 +24,19 @@ public static class Sprites
         return new Sprite(p.ToTexture($"RoundedPanel{radius}"), new Rect(0f, 0f, size, size), new Vector4(border), 100f, $"RoundedPanel{radius}");
     });
 
+    /// <summary>The outline of a rounded rectangle, for the keyboard focus; sliced, so it fits any control.</summary>
+    public static Sprite RoundedFrame(int radius = 24, int thickness = 6) => Cached($"frame:{radius}:{thickness}", () =>
+    {
+        CheckSize(radius, 2, 256, nameof(radius));
+        int border = radius + 2;
+        int size = (border * 2) + 4;
+        var p = new SdfPainter(size, size);
+        p.SetFrame(new Vector2(size * 0.5f), 1f);
+        float half = (size * 0.5f) - 1f - (thickness * 0.5f);
+        p.Fill(q => MathF.Abs(SdfPainter.Box(q, Vector2.Zero, new Vector2(half), radius)) - (thickness * 0.5f));
+        return new Sprite(p.ToTexture($"RoundedFrame{radius}"), new Rect(0f, 0f, size, size), new Vector4(border), 100f, $"RoundedFrame{radius}");
+    });
+
     public static Sprite Circle(int size = 128) => Icon("Circle", size, p => p.Fill(q => SdfPainter.Circle(q, Vector2.Zero, 0.97f)));
 
     /// <summary>A ring whose line is <paramref name="thickness"/> of the radius wide.</summary>
@@ -61,6 +74,20 @@ public static class Sprites
         Vector2[] tri = { new(0f, 0.62f), new(-0.68f, -0.5f), new(0.68f, -0.5f) };
         float turn = Turn(direction);
         p.Fill(q => SdfPainter.Polygon(SdfPainter.Rotate(q, -turn), tri) - 0.16f);
+    });
+
+    /// <summary>
+    /// A guidance arrow pointing up: a broad head on a shaft, with a notch at the tail, so its heading reads at a
+    /// glance from any angle. Its middle is the picture's middle, so it turns in place.
+    /// </summary>
+    public static Sprite GuideArrow(int size = 128) => Icon("GuideArrow", size, p =>
+    {
+        Vector2[] shape =
+        {
+            new(0f, 0.9f), new(0.66f, 0.12f), new(0.24f, 0.12f), new(0.24f, -0.86f),
+            new(0f, -0.62f), new(-0.24f, -0.86f), new(-0.24f, 0.12f), new(-0.66f, 0.12f),
+        };
+        p.Fill(q => SdfPainter.Polygon(q, shape) - 0.04f);
     });
 
     /// <summary>A tall pedal with grip ribs.</summary>

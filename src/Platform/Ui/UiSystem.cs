@@ -49,7 +49,11 @@ public sealed partial class UiSystem
     internal UiSystem(Engine engine)
     {
         Engine = engine;
+        Navigation = new UiNavigation(this);
     }
+
+    /// <summary>Keyboard and gamepad focus over the controls on screen.</summary>
+    public UiNavigation Navigation { get; }
 
     internal Engine Engine { get; }
 
@@ -217,11 +221,13 @@ public sealed partial class UiSystem
                 EndPress(hit, click: true);
             }
         }
+        Navigation.AfterPointer(down);
     }
 
     /// <summary>Forgets pointer capture and hover, for a scene change.</summary>
     internal void Clear()
     {
+        Navigation.OnSceneCleared();
         pressing = false;
         pressCanvas = null;
         pressDown = pressUp = pressDrag = pressClick = null;

@@ -32,6 +32,33 @@ public sealed class ShadingTests
     }
 
     [Fact]
+    public void The_sky_fills_what_the_scene_leaves_and_never_paints_over_it_or_over_glass()
+    {
+        (Engine engine, BusGame.Platform.Camera cam) = Stage.Create();
+        cam.clearFlags = CameraClearFlags.Skybox;
+        RenderSettings.skyTopColor = new PColor(0f, 0f, 1f);
+        RenderSettings.skyHorizonColor = new PColor(0f, 1f, 0f);
+        Stage.Box(new Vector3(0f, 0f, 10f), new PMaterial(new PColor(1f, 0f, 0f), "Red") { unlit = true }, size: 2f);
+        // Glass in front of the sky only: blended after the sky, so it tints it.
+        Stage.Box(new Vector3(3f, 0f, 10f), new PMaterial(new PColor(1f, 0f, 0f, 0.5f), "Glass") { unlit = true }, size: 1f);
+        using var renderer = new RaylibRenderer();
+
+        Frame f = Frame.Render(engine, renderer);
+
+        int cx = RenderWindow.Width / 2, cy = RenderWindow.Height / 2;
+        (byte R, byte G, byte B) box = f.Pixel(cx, cy);
+        Assert.True(box.R > 240 && box.G < 20 && box.B < 20, $"the box stays red, was {box}");
+        // At the horizon (the screen's middle row) the sky is the horizon colour; at the top it leans to the top colour.
+        (byte R, byte G, byte B) horizon = f.Pixel(5, cy);
+        (byte R, byte G, byte B) top = f.Pixel(cx, 2);
+        Assert.True(horizon.G > 200 && horizon.B < 60, $"horizon {horizon}");
+        Assert.True(top.B > horizon.B + 40, $"top {top} against horizon {horizon}");
+        Vector3 glass = cam.WorldToScreenPoint(new Vector3(3f, 0f, 10f));
+        (byte R, byte G, byte B) tinted = f.Pixel((int)glass.X, f.Height - (int)glass.Y);
+        Assert.True(tinted.R > 100 && tinted.G > 60, $"glass over the sky shows both, was {tinted}");
+    }
+
+    [Fact]
     public void Sun_lights_faces_turned_towards_it()
     {
         (Engine engine, _) = Stage.Create();

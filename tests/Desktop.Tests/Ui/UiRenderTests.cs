@@ -76,6 +76,56 @@ public sealed class UiRenderTests
         Assert.Equal((0, 0, 0), f.Pixel(85, 220));
     }
 
+    [Fact]
+    public void Pictures_and_glyphs_share_one_texture_and_masks_cut_without_a_scissor()
+    {
+        var engine = new Engine();
+        var root = new SceneObject("Canvas");
+        root.AddComponent<Canvas>();
+        // A mask at x 10..160, rows 210..260, over a strip 200 pixels wide that shows a repeating picture
+        // across its seam: blue then red, the red cut off at the mask's right edge.
+        RectTransform window = Element("Window", root, Vector2.Zero, new(40f, 40f), new(600f, 200f));
+        window.sceneObject.AddComponent<Image>();
+        window.sceneObject.AddComponent<Mask>().showMaskGraphic = false;
+        RawImage strip = Element("Strip", window.sceneObject, Vector2.Zero, Vector2.Zero, new(800f, 200f)).sceneObject.AddComponent<RawImage>();
+        strip.texture = Halves(PColor.red, PColor.blue, repeat: true);
+        strip.uvRect = new Rect(0.5f, 0f, 1f, 1f);
+        // A green block at x 370..470, rows 10..110: its rim reads its own pixels, not its neighbours' in the atlas.
+        RawImage block = Element("Block", root, Vector2.One, new(-40f, -40f), new(400f, 400f)).sceneObject.AddComponent<RawImage>();
+        block.texture = Halves(PColor.green, PColor.green, repeat: false);
+        Text text = Element("Text", root, new(0f, 1f), new(80f, -80f), new(600f, 160f)).sceneObject.AddComponent<Text>();
+        text.text = "HI";
+        text.fontSize = 120;
+
+        Frame f = Draw(engine);
+
+        Assert.Equal((0, 0, 255), f.Pixel(60, 235));
+        Assert.Equal((255, 0, 0), f.Pixel(135, 235));
+        Assert.Equal((0, 0, 0), f.Pixel(165, 235));
+        Assert.Equal((0, 0, 0), f.Pixel(60, 205));
+        foreach ((int x, int y) in new[] { (371, 11), (469, 11), (371, 109), (469, 109), (420, 60) })
+        {
+            Assert.Equal((0, 255, 0), f.Pixel(x, y));
+        }
+        Assert.True(InkBox(f, 600).Count > 40, "the text did not draw");
+        Assert.Equal(1, UiRenderer.Stats.TextureSwitches);
+    }
+
+    /// <summary>An 8 × 8 picture: the left half one colour, the right half another.</summary>
+    private static PixelTexture Halves(PColor left, PColor right, bool repeat)
+    {
+        var t = new PixelTexture("Halves", 8, 8) { wrapRepeat = repeat };
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                t.SetPixel(x, y, x < 4 ? left : right);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
     private static RectTransform Element(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         RectTransform rt = RectTransform.Create(name, parent.transform);

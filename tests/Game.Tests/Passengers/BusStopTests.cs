@@ -163,8 +163,8 @@ public class BusStopTests
     {
         BusStop stop = null!;
         StopScene s = StopScene.Start(3, new Vector3(-20f, 0f, 0f), _ => stop = Stop(4));
-        stop.initPassengers();
-        while (stop.passengerCount != 3)
+        // The stop may have filled itself on the first frame: start from a group of exactly three.
+        do
         {
             foreach (Transform p in stop.passengers)
             {
@@ -173,6 +173,7 @@ public class BusStopTests
             stop.passengers.Clear();
             stop.initPassengers();
         }
+        while (stop.passengerCount != 3);
         s.Host.RunFrame();
         List<AIPeople> group = stop.passengers.Select(p => p.sceneObject.GetComponent<AIPeople>()!).ToList();
         float arrival = Time.time;

@@ -42,7 +42,7 @@ public class QuestTests
     {
         using DrivingScene s = Level(level);
         s.Gm.passengersOnBoard = passengers;
-        Assert.Equal(2, Qm.questMarkers.Count);
+        Assert.Equal(QuestCatalogue.OldTown.Quests.Count, Qm.questMarkers.Count);
         float due = Time.time - 1f;
         Qm.nextQuestTime = due;
         s.Seconds(0.5f);
@@ -54,15 +54,17 @@ public class QuestTests
     public void Markers_start_hidden_and_stored_ones_are_never_offered()
     {
         using DrivingScene s = Level(6, p => p.SetInt(StoredKeys.QuestCompleted("Hospital"), 1));
-        Assert.Equal(new[] { "FireStation" }, Qm.questMarkers.Select(m => m.name));
+        Assert.Equal(QuestCatalogue.OldTown.Quests.Select(q => q.Name).Where(n => n != "Hospital").Order(), Qm.questMarkers.Select(m => m.name).Order());
         Assert.All(SceneObject.FindAllOfType<QuestMarker>(true), m => Assert.False(m.sceneObject.activeSelf));
         Assert.False(s.Shown("TopPanel/QuestTime"));
         Assert.False(Qm.gps!.sceneObject.activeSelf);
 
         using DrivingScene all = Level(6, p =>
         {
-            p.SetInt(StoredKeys.QuestCompleted("Hospital"), 1);
-            p.SetInt(StoredKeys.QuestCompleted("FireStation"), 1);
+            foreach (QuestSpot q in QuestCatalogue.OldTown.Quests)
+            {
+                p.SetInt(StoredKeys.QuestCompleted(q.Name), 1);
+            }
         });
         Assert.Empty(Qm.questMarkers);
         Qm.nextQuestTime = Time.time - 1f;
@@ -187,7 +189,7 @@ public class QuestTests
     {
         using DrivingScene s = Level(6);
         QuestManager qm = Qm;
-        Assert.Equal(2, qm.gasStations.Count);
+        Assert.Equal(GameScene.RoadTileCount / GasStationPlan.Every, qm.gasStations.Count);
         MarkerAhead(s, 600f);
         qm.questAttempt(4999, 0);
         s.Seconds(0.2f);
@@ -247,6 +249,77 @@ public class QuestTests
         Assert.False(Qm.isHeadingToGasStation());
         Assert.False(Qm.gps!.sceneObject.activeSelf);
         Assert.Equal(GameState.Running, s.Gm.gameState);
+    }
+
+    [Theory]
+    [InlineData(-600f, false)]
+    [InlineData(600f, true)]
+    public void Only_a_marker_up_the_road_can_start_a_quest(float ahead, bool starts)
+    {
+        using DrivingScene s = Level(6);
+        QuestMarker m = MarkerAhead(s, ahead);
+        Qm.questAttempt(4999, 0);
+        Assert.Equal(starts, Qm.questActive);
+        Assert.Equal(starts, m.sceneObject.activeSelf);
+        if (!starts)
+        {
+            // The tiles behind come round again: the next try is soon, not never.
+            Assert.Equal(Time.time + 15f, Qm.nextQuestTime, 3);
+            Assert.False(Qm.gps!.sceneObject.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Fuel_guidance_skips_a_nearer_station_behind_and_hides_when_every_station_is_passed()
+    {
+        using DrivingScene s = Level(1);
+        Transform bus = s.Gm.bus!.transform;
+        GasStation Station(float z)
+        {
+            var o = new SceneObject("Station " + z);
+            o.transform.position = bus.position + new Vector3(RoadTiles.LaneCentres[3] - bus.position.X, 0f, z);
+            return o.AddComponent<GasStation>();
+        }
+        GasStation behind = Station(-60f), onPad = Station(-4f), ahead = Station(300f);
+
+        Qm.gasStations = new List<GasStation> { behind, ahead };
+        Qm.headToGasStation();
+        Assert.Same(ahead, Qm.closestGasStation);
+        Assert.InRange(MathX.DeltaAngle(0f, Qm.gps!.localEulerAngles.Z), -10f, 10f);
+
+        // A bus that stands on a station's pad, a little past its middle, still refuels there.
+        Qm.gasStations = new List<GasStation> { behind, onPad, ahead };
+        Qm.headToGasStation();
+        Assert.Same(onPad, Qm.closestGasStation);
+
+        Qm.gasStations = new List<GasStation> { behind };
+        Qm.headToGasStation();
+        Assert.Null(Qm.closestGasStation);
+        Assert.False(Qm.isHeadingToGasStation());
+        Assert.False(Qm.gps.sceneObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameState.LevelCompletedAnimation)]
+    [InlineData(GameState.LevelCompleted)]
+    [InlineData(GameState.LevelFailedAnimation)]
+    [InlineData(GameState.LevelFailed)]
+    [InlineData(GameState.StartPoliceCrashAnimation)]
+    [InlineData(GameState.PoliceCrashAnimation)]
+    public void No_guidance_stays_up_once_the_level_has_ended_even_on_low_fuel(GameState end)
+    {
+        using DrivingScene s = Level(6);
+        MarkerAhead(s, 600f);
+        Qm.questAttempt(4999, 0);
+        s.Gm.bus!.automotiveGUI!.fuelTarget = 0.1f;
+        s.Seconds(0.5f);
+        Assert.True(Qm.gps!.sceneObject.activeSelf);
+        Assert.True(s.Shown("TopPanel/QuestTime"));
+
+        s.Gm.gameState = end;
+        s.Host.RunFrames(3);
+        Assert.False(Qm.gps.sceneObject.activeSelf);
+        Assert.False(s.Shown("TopPanel/QuestTime"));
     }
 
     [Fact]

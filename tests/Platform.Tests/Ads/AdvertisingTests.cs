@@ -102,6 +102,35 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void Escape_closes_a_card_only_when_closing_loses_nothing()
+    {
+        ads.LoadRewarded("rewarded-unit");
+        ads.LoadInterstitial("interstitial-unit");
+        Run(1.2f);
+        ads.ShowRewarded();
+        PressEscape();
+        // The countdown still runs: the key does not throw the reward away.
+        Assert.True(ads.IsShowingFullScreen);
+        Run(5.1f);
+        Assert.Contains(log, l => l.StartsWith("earned", StringComparison.Ordinal));
+        Assert.Equal("closed", log[^1]);
+
+        ads.ShowInterstitial();
+        Assert.True(ads.IsShowingFullScreen);
+        PressEscape();
+        Assert.False(ads.IsShowingFullScreen);
+        Assert.Equal("interstitial closed", log[^1]);
+    }
+
+    private void PressEscape()
+    {
+        BusGame.Platform.Input.Injector.Press(Key.Escape);
+        engine.Frame(Dt);
+        BusGame.Platform.Input.Injector.Release(Key.Escape);
+        engine.Frame(Dt);
+    }
+
+    [Fact]
     public void Two_banner_requests_leave_one_banner()
     {
         for (int i = 0; i < 2; i++)

@@ -2,6 +2,8 @@ using BusGame.Platform.Tests.Core;
 
 namespace BusGame.Platform.Tests.Hosting;
 
+// Faults are written to standard error, which these tests silence.
+[Collection(StandardErrorCollection.Name)]
 public class TestHostFaultTests
 {
     private static TestHost Host(Action build)

@@ -18,7 +18,7 @@ public sealed class Airfield : Backdrop
         const float width = 45f;
         float x = side * RunwayX;
         b.Flat(new Vector3(x, 0.004f, mid), width, L, c.Colors.Asphalt, m);
-        for (float z = 5f; z < L; z += 30f)
+        for (float z = 10f; z < L; z += 30f)
         {
             b.Flat(new Vector3(x, 0.01f, z), 1f, 15f, Palette.LanePaint, m);
         }

@@ -24,6 +24,25 @@ public static class Airliner
         }
     }
 
+    private static readonly Lazy<Mesh> LightsMesh = new(MakeLights);
+
+    /// <summary>Landing lights on the nose gear and wing roots and the lamps at the wing tips, drawn in a lamp material.</summary>
+    public static Mesh Lights() => LightsMesh.Value;
+
+    private static Mesh MakeLights()
+    {
+        var b = new GeometryBatch();
+        Material m = RoadTiles.WorldMaterial;
+        float y = GearHeight + 1.8f;
+        b.Box(new Vector3(0f, GearHeight * 0.6f, 13.3f), new Vector3(0.6f, 0.4f, 0.3f), Color.white, m);
+        foreach (int s in new[] { -1, 1 })
+        {
+            b.Box(new Vector3(s * 3.2f, y - 1.1f, 4f), new Vector3(0.6f, 0.3f, 0.3f), Color.white, m);
+            b.Box(new Vector3(s * 17f, y - 0.8f, 1f), new Vector3(0.4f, 0.4f, 0.6f), Color.white, m);
+        }
+        return b.MergeAll("AirlinerLights");
+    }
+
     private static Mesh Make(Color tail)
     {
         var b = new GeometryBatch();

@@ -18,7 +18,8 @@ public sealed class ShipBerth : RoadsidePiece
     public override float Build(TileContext c, int side, float z, float room)
     {
         Random rng = c.Rng;
-        float len = MathF.Min(room - 4f, 90f + (float)rng.NextDouble() * 40f);
+        // The bow reaches 10 past the hull's length; keep it on this tile.
+        float len = MathF.Min(room - 12f, 90f + (float)rng.NextDouble() * 40f);
         if (len < 70f)
         {
             return 0f;

@@ -36,7 +36,7 @@ public sealed class Terminal : RoadsidePiece
         {
             b.Box(new Vector3(side * (x0 - 0.08f), h * 0.5f, mz), new Vector3(0.12f, h, 0.2f), Frame, m);
         }
-        b.Box(new Vector3(cx - side * 3f, h + 0.6f, cz), new Vector3(depth + 8f, 1.2f, len + 8f), c.Colors.Roof, m);
+        b.Box(new Vector3(cx - side * 3f, h + 0.6f, cz), new Vector3(depth + 8f, 1.2f, len + 4f), c.Colors.Roof, m);
         // The drop-off canopy on slim columns.
         b.Box(new Vector3(side * (x0 - 4f), 5.2f, cz), new Vector3(8f, 0.4f, len * 0.7f), Frame, m);
         for (float pz = cz - len * 0.33f; pz <= cz + len * 0.33f; pz += len * 0.165f)
