@@ -10,9 +10,9 @@ public sealed partial class RaylibRenderer
     private ShadowPass? shadowPass;
     private bool shadowsUnavailable;
 
-    private PassLighting DrawShadows(RenderRegistry registry, PassLighting light)
+    private PassLighting DrawShadows(Engine engine, RenderRegistry registry, PassLighting light)
     {
-        if (!RenderSettings.shadows || shadowsUnavailable || light.LightColor == Vector3.Zero)
+        if (!engine.Look.shadows || shadowsUnavailable || light.LightColor == Vector3.Zero)
         {
             return light;
         }

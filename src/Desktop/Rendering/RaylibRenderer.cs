@@ -73,7 +73,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         RenderRegistry registry = RenderRegistry.For(engine);
         SortCameras(registry);
         PassLighting light = Lighting(registry);
-        light = DrawShadows(registry, light);
+        light = DrawShadows(engine, registry, light);
 
         foreach (PCamera cam in cameras)
         {

@@ -46,7 +46,11 @@ public static class RenderSettings
     }
 
     /// <summary>Whether the sun casts shadows: the renderer draws a shadow map from the sun around the main camera.</summary>
-    public static bool shadows { get; set; }
+    public static bool shadows
+    {
+        get => Now.shadows;
+        set => Now.shadows = value;
+    }
 
     /// <summary>Back to the defaults: a clear day, no fog, no shadows.</summary>
     public static void Reset() => Now.Reset();

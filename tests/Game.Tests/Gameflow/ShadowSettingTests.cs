@@ -11,8 +11,6 @@ public class ShadowSettingTests
     [InlineData(1, true)]
     public void The_stored_setting_rules_the_shadow_pass_of_every_scene(int? stored, bool shadows)
     {
-        // Left over from whatever ran before, so the scene must set it either way.
-        RenderSettings.shadows = !shadows;
         using DrivingScene s = DrivingScene.Running(stored: p =>
         {
             if (stored is int v)
@@ -22,6 +20,7 @@ public class ShadowSettingTests
         });
         Assert.Equal(shadows, RenderSettings.shadows);
 
+        // The menus' streets follow the setting too.
         RenderSettings.shadows = !shadows;
         s.Host.Load(MenuScenes.BusSelectName);
         s.Host.RunFrame();
