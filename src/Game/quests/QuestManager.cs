@@ -125,6 +125,12 @@ public class QuestManager : Component
             {
                 gm.closeFeedbackMessage();
             }
+            if (questActive)
+            {
+                // The level's end ends a running quest too, and its gate stops glowing.
+                questActive = false;
+                currentQuestMarker?.sceneObject.SetActive(false);
+            }
             questTimeDisplay?.SetActive(false);
             SetGpsShown(false);
             return;
