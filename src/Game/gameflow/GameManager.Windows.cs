@@ -51,6 +51,7 @@ public partial class GameManager
         AppliedSettings a = applied!;
 
         bus?.OnSpeedDisplayChanged(a.SpeedDisplay);
+        ShadowSetting.Apply();
         InputManager? input = InputManager.ins;
         if (input != null)
         {

@@ -101,12 +101,15 @@ public class KeyHelp : Component
         {
             Toggle();
         }
-        if (isHintShown)
+        if (hint != null && hintLeft > 0f)
         {
+            // Under a window the hint waits: it lies over the game, not over the windows.
             hintLeft -= Time.deltaTime;
-            if (hintLeft <= 0f)
+            GameManager? gm = GameManager.ins;
+            bool show = hintLeft > 0f && gm != null && !DesktopControls.IsCovered(gm);
+            if (hint.sceneObject.activeSelf != show)
             {
-                hint!.sceneObject.SetActive(false);
+                hint.sceneObject.SetActive(show);
             }
         }
         captionTimer -= Time.unscaledDeltaTime;
@@ -137,6 +140,7 @@ public class KeyHelp : Component
             return;
         }
         hint?.sceneObject.SetActive(false);
+        hintLeft = 0f;
         // Read while driving, the help holds the game as the pause does.
         if (gm.gameState is (GameState.Running or GameState.GettingFuel) && !DesktopControls.IsCovered(gm))
         {

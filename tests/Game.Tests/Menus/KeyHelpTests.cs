@@ -89,6 +89,13 @@ public class KeyHelpTests
     {
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.CurrentLevelIndex, level));
         Assert.Equal(hint, s.Shown("KeyHelpHint"));
+        // A window hides it for as long as it is open.
+        s.Gm.showPauseWindow();
+        s.Host.RunFrame();
+        Assert.False(s.Shown("KeyHelpHint"));
+        s.Gm.closePauseWindow();
+        s.Host.RunFrame();
+        Assert.Equal(hint, s.Shown("KeyHelpHint"));
         s.Seconds(KeyHelp.HintSeconds);
         Assert.False(s.Shown("KeyHelpHint"));
     }

@@ -309,7 +309,7 @@ public class QuestTests
     public void No_guidance_stays_up_once_the_level_has_ended_even_on_low_fuel(GameState end)
     {
         using DrivingScene s = Level(6);
-        MarkerAhead(s, 600f);
+        QuestMarker m = MarkerAhead(s, 600f);
         Qm.questAttempt(4999, 0);
         s.Gm.bus!.automotiveGUI!.fuelTarget = 0.1f;
         s.Seconds(0.5f);
@@ -320,6 +320,8 @@ public class QuestTests
         s.Host.RunFrames(3);
         Assert.False(Qm.gps.sceneObject.activeSelf);
         Assert.False(s.Shown("TopPanel/QuestTime"));
+        Assert.False(Qm.questActive);
+        Assert.False(m.sceneObject.activeSelf);
     }
 
     [Fact]

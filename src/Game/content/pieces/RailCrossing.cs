@@ -58,8 +58,9 @@ public sealed class RailCrossing : CrossingPiece
         var crossing = new SceneObject("LevelCrossing", c.Tile);
         crossing.transform.localPosition = new Vector3(0f, 0f, z);
         LevelCrossing lc = crossing.AddComponent<LevelCrossing>();
-        // The first tile's crossing closes about eight seconds into a level, as the bus comes up to it.
-        lc.phase = 37f + c.Index * 23f;
+        // The first tile's crossing first closes about 22 seconds into a level: a bus that sets off at once is
+        // over it by then, one that takes its time meets the barriers coming down.
+        lc.phase = 23f + c.Index * 23f;
         lc.quayX = -leftEnd + 1.2f;
         Mesh lampMesh = GeometryBatch.UnitBox(Color.white);
         for (int side = -1; side <= 1; side += 2)
