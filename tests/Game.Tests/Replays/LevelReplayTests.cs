@@ -213,9 +213,11 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     }
 
     [Fact]
-    public void A_replay_that_reaches_its_end_holds_the_last_frame_and_goes_back_by_itself()
+    public void A_replay_is_watched_up_to_the_level_end_window_holds_that_frame_and_goes_back_by_itself()
     {
         Recording r = drive.TakeDrive();
+        // The frames spent looking at the end window are not part of the replay.
+        Assert.InRange(r.PlayEnd!.Value, 1, r.Frames.Count - 60);
         using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
         using var screen = new ReplayScreen(player, null, null, null);
         player.Seek(player.Duration - 0.5);
@@ -231,6 +233,9 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
         Assert.False(screen.Done);
         screen.Frame(0.2f, 1280, 720);
         Assert.True(screen.Done);
-        Assert.Equal(drive.States[^1], LevelDrive.State(player.Engine));
+        Assert.Equal(r.PlayEnd.Value, player.FramesPlayed);
+        Assert.Equal(drive.States[r.PlayEnd.Value - 1], LevelDrive.State(player.Engine));
+        player.Engine.MakeCurrent();
+        Assert.True(GameManager.ins!.levelEndWindow!.sceneObject.activeInHierarchy);
     }
 }
