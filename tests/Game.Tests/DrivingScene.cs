@@ -10,12 +10,12 @@ internal sealed class DrivingScene : IDisposable
 {
     private readonly bool ownsDataDir;
 
-    private DrivingScene(int seed, string? dataDir)
+    private DrivingScene(int seed, string? dataDir, GameOptions? options = null)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "busgame-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Host = new TestHost(GameContent.CreateScenes(GameOptions.Default), seed, DataDir);
+        Host = new TestHost(GameContent.CreateScenes(options ?? GameOptions.Default), seed, DataDir);
     }
 
     public string DataDir { get; }
@@ -29,9 +29,9 @@ internal sealed class DrivingScene : IDisposable
     public OfflineAdvertisingService Ads => (OfflineAdvertisingService)Host.Engine.Advertising;
 
     /// <summary>Opens a scene (the driving scene by default) after laying down the given stored values.</summary>
-    public static DrivingScene Open(string scene = GameScene.Name, int seed = 7, Action<Preferences>? stored = null, string? dataDir = null)
+    public static DrivingScene Open(string scene = GameScene.Name, int seed = 7, Action<Preferences>? stored = null, string? dataDir = null, GameOptions? options = null)
     {
-        var s = new DrivingScene(seed, dataDir);
+        var s = new DrivingScene(seed, dataDir, options);
         stored?.Invoke(s.Prefs);
         s.Prefs.Save();
         s.Host.Load(scene);
@@ -39,9 +39,9 @@ internal sealed class DrivingScene : IDisposable
     }
 
     /// <summary>Opens the driving scene and plays until the level is running.</summary>
-    public static DrivingScene Running(int seed = 7, Action<Preferences>? stored = null, string? dataDir = null)
+    public static DrivingScene Running(int seed = 7, Action<Preferences>? stored = null, string? dataDir = null, GameOptions? options = null)
     {
-        DrivingScene s = Open(GameScene.Name, seed, stored, dataDir);
+        DrivingScene s = Open(GameScene.Name, seed, stored, dataDir, options);
         s.Host.RunSeconds(0.6f);
         Assert.Equal(GameState.Running, s.Gm.gameState);
         return s;

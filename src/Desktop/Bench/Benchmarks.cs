@@ -5,7 +5,7 @@ namespace BusGame.Desktop;
 /// <summary>The benchmark commands; each prints its figures on its last line as name=value pairs.</summary>
 public static class Benchmarks
 {
-    public static int Run(string name, int? frames, TextWriter stdout)
+    public static int Run(string name, int? frames, TextWriter stdout, int level = 1)
     {
         string line;
         try
@@ -16,9 +16,10 @@ public static class Benchmarks
                 "render" => RenderBenchmark.Run(frames ?? 600),
                 "ui" => UiBenchmark.Run(frames ?? 3000),
                 "physics" => PhysicsBenchmark.Run(frames ?? 3000),
-                "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true),
-                "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-headless)"),
+                "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level),
+                "drive-shadows" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level, shadows: true),
+                "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false, level),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-shadows, drive-headless)"),
             };
         }
         catch (InvalidOperationException e)

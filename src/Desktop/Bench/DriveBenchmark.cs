@@ -13,20 +13,33 @@ namespace BusGame.Desktop;
 /// </summary>
 public static class DriveBenchmark
 {
-    public static string Run(int seconds, bool withWindow)
+    /// <summary>Drives level <paramref name="level"/>, which picks the chapter's road and the time of day.</summary>
+    /// <param name="shadows">Whether the windowed run plays with the shadows setting on.</param>
+    public static string Run(int seconds, bool withWindow, int level = 1, bool shadows = false)
     {
-        string headless = Headless(seconds) + " " + RealTime(seconds);
+        string chapter = Chapters.ForLevel(level).Key;
+        string headless = $"level={level} chapter={chapter} " + Headless(seconds, level) + " " + RealTime(seconds, level);
         if (!withWindow)
         {
             return headless;
         }
-        return headless + " " + Windowed(Math.Max(5, seconds / 4));
+        return headless + " " + Windowed(Math.Max(5, seconds / 4), level, shadows);
     }
 
-    private static string Headless(int seconds)
+    /// <summary>Stored values in memory only, so a benchmark never touches the player's progress.</summary>
+    private static Preferences AtLevel(int level, bool shadows = false)
+    {
+        var prefs = new Preferences(new MemoryPreferencesStorage());
+        prefs.SetInt(StoredKeys.CurrentLevelIndex, level);
+        prefs.SetInt(StoredKeys.Shadows, shadows ? 1 : 0);
+        return prefs;
+    }
+
+    private static string Headless(int seconds, int level)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: 0.02f);
+        host.Preferences.SetInt(StoredKeys.CurrentLevelIndex, level);
         host.Load("Game");
         host.RunSeconds(1f);
         host.Hold(Key.Up);
@@ -78,11 +91,12 @@ public static class DriveBenchmark
     /// Headless play as the command line runs it (frames of 1/60 s, as fast as they go): game seconds per
     /// second of the wall clock, over the whole run.
     /// </summary>
-    private static string RealTime(int seconds)
+    private static string RealTime(int seconds, int level)
     {
         const float frameTime = 1f / 60f;
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var host = new TestHost(scenes, seed: 3, frameTime: frameTime);
+        host.Preferences.SetInt(StoredKeys.CurrentLevelIndex, level);
         host.Load("Game");
         host.RunSeconds(1f);
         host.Hold(Key.Up);
@@ -127,7 +141,7 @@ public static class DriveBenchmark
         }
     }
 
-    private static string Windowed(int seconds)
+    private static string Windowed(int seconds, int level, bool shadows)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var driver = new ViewFigures();
@@ -136,11 +150,26 @@ public static class DriveBenchmark
         double frameStart = 0;
         int frame = 0;
         BareLoop? bare = null;
-        var hooks = new HostHooks { TargetFps = 0 };
+        FragmentCounter? gameFragments = null, uiFragments = null, bareFragments = null;
+        ViewFigures? shown = null;
+        var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level, shadows)) };
+        long allocated = 0, allocatedAt = 0;
+        int allocFrames = 0, gen2At = 0;
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             double gameMs = clock.Elapsed.TotalMilliseconds - frameStart;
+            // What the whole frame allocated on the loop's thread, from one frame of play to the next.
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 90 && GameManager.ins?.gameState == GameState.Running)
+            {
+                allocated += now - allocatedAt;
+                allocFrames++;
+            }
+            else if (frame <= 90)
+            {
+                gen2At = GC.CollectionCount(2);
+            }
             GameManager? gm = GameManager.ins;
             if (frame > 90 && gm != null && bare != null)
             {
@@ -148,32 +177,44 @@ public static class DriveBenchmark
                 // under the same load.
                 RenderStats r = ((RaylibRenderer)engine.RenderBackend!).Stats;
                 UiStats u = UiRenderer.Stats;
+                bareFragments?.Begin();
                 double bareMs = bare.Frame(r.DrawCalls, r.Triangles, u.Quads);
-                (gm.activeCamIndex == 3 ? driver : chase).Add(gameMs, bareMs, r + " " + u);
+                bareFragments?.End();
+                shown = gm.activeCamIndex == 3 ? driver : chase;
+                shown.Add(gameMs, bareMs, r + " " + u);
+                shown.AddFragments(gameFragments?.Last ?? -1, uiFragments?.Last ?? -1, bareFragments?.Last ?? -1);
             }
             frame++;
             if (frame == 20)
             {
                 Input.Injector.Press(Key.Up);
             }
-            // Half the run in the driver view, then over to the chase view.
-            if (gm != null && Time.unscaledTime > seconds / 2f && gm.activeCamIndex != 1)
+            // Half the run in the driver view, then the other half in the chase view.
+            int view = Time.unscaledTime > seconds / 2f ? DriftCamera.ChaseView : DriftCamera.DriverView;
+            if (gm != null && gm.activeCamIndex != view)
             {
-                if (frame % 4 == 0)
-                {
-                    Input.Injector.Press(Key.Tab);
-                }
-                else if (frame % 4 == 2)
-                {
-                    Input.Injector.Release(Key.Tab);
-                }
+                BusGame.Platform.Camera.main?.GetComponent<DriftCamera>()?.selectCamera(view);
             }
             frameStart = clock.Elapsed.TotalMilliseconds;
-            return Time.unscaledTime < seconds;
+            allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+            bool going = Time.unscaledTime < seconds;
+            if (going)
+            {
+                gameFragments?.Begin();
+            }
+            return going;
         };
-        hooks.DrawUi = UiRenderer.Draw;
-        // Our own window, so the bare frames draw in the same one.
-        var options = new HostOptions { Scene = "Game" };
+        hooks.DrawUi = e =>
+        {
+            gameFragments?.End();
+            uiFragments?.Begin();
+            UiRenderer.Draw(e);
+            uiFragments?.End();
+        };
+        // Our own window, so the bare frames draw in the same one; a data folder of our own, so a game open at
+        // the same time keeps its own.
+        string data = Path.Combine(Path.GetTempPath(), "busgame-bench-" + Environment.ProcessId);
+        var options = new HostOptions { Scene = "Game", DataDir = data };
         if (DisplayProbe.WhyNoWindow() is { } why)
         {
             throw new InvalidOperationException(why);
@@ -187,6 +228,9 @@ public static class DriveBenchmark
         try
         {
             bare = new BareLoop();
+            gameFragments = FragmentCounter.Create();
+            uiFragments = FragmentCounter.Create();
+            bareFragments = FragmentCounter.Create();
             int rc = DesktopHost.Run(options, scenes, e =>
             {
                 e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
@@ -202,11 +246,19 @@ public static class DriveBenchmark
             bare?.Dispose();
             TextureCache.Clear();
             Raylib_cs.Raylib.CloseWindow();
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
         ViewFigures worse = driver.Ratio >= chase.Ratio || !double.IsFinite(chase.Ratio) ? driver : chase;
         return $"driver_view_fps={Fps(driver.GameMs)} chase_view_fps={Fps(chase.GameMs)} bare_fps={Fps(worse.BareMs)} frame_ratio={Ratio(worse.Ratio)} "
             + $"driver_bare_fps={Fps(driver.BareMs)} driver_frame_ratio={Ratio(driver.Ratio)} chase_bare_fps={Fps(chase.BareMs)} chase_frame_ratio={Ratio(chase.Ratio)} "
-            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
+            + string.Create(CultureInfo.InvariantCulture, $"window_bytes_per_frame={allocated / (double)Math.Max(1, allocFrames):0} window_gen2={GC.CollectionCount(2) - gen2At} ")
+            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Fragments("driver_")} {chase.Fragments("chase_")} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
     }
 
     private static string Ratio(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
@@ -214,7 +266,7 @@ public static class DriveBenchmark
     /// <summary>One view's frames: the game's and the bare loop's times, and the last frame's renderer figures.</summary>
     private sealed class ViewFigures
     {
-        private readonly List<double> game = new(), bare = new(), ratios = new();
+        private readonly List<double> game = new(), bare = new(), ratios = new(), gameFragments = new(), sceneFragments = new(), uiFragments = new(), bareFragments = new();
         private string last = "";
 
         public int Count => game.Count;
@@ -233,6 +285,23 @@ public static class DriveBenchmark
             ratios.Add(gameMs / bareMs);
             last = stats;
         }
+
+        /// <summary>Fragments shaded a frame (medians), where the driver counts them.</summary>
+        public void AddFragments(long scene, long ui, long bare)
+        {
+            if (scene >= 0 && ui >= 0 && bare >= 0)
+            {
+                sceneFragments.Add(scene);
+                uiFragments.Add(ui);
+                gameFragments.Add(scene + ui);
+                bareFragments.Add(bare);
+            }
+        }
+
+        public string Fragments(string prefix) => gameFragments.Count == 0
+            ? ""
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{prefix}fragments={Median(gameFragments):0} {prefix}scene_fragments={Median(sceneFragments):0} {prefix}ui_fragments={Median(uiFragments):0} {prefix}bare_fragments={Median(bareFragments):0}");
 
         public string Stats(string prefix) => string.Join(' ', last.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => prefix + p));
     }

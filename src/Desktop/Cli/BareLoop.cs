@@ -89,7 +89,10 @@ internal sealed class BareLoop : IDisposable
         float viewW = viewH * w / Math.Max(1f, h);
         int cols = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(drawCalls * viewW / viewH)));
         int rows = (drawCalls + cols - 1) / cols;
-        transforms = new Matrix4x4[drawCalls];
+        if (transforms.Length < drawCalls)
+        {
+            transforms = new Matrix4x4[Math.Max(drawCalls, transforms.Length * 2)];
+        }
         float sx = viewW / cols, sz = viewH / rows;
         for (int i = 0; i < drawCalls; i++)
         {

@@ -20,9 +20,9 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Timed input script (lines \"T VERB ARGS\").", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as PNG (needs a window).", HelpName = "FILE" };
         var report = new Option<string?>("--report") { Description = "Write a JSON snapshot of the game at the end.", HelpName = "FILE" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
-        var size = new Option<string?>("--size") { Description = "Window size, for example 1600x900.", HelpName = "WxH" };
-        var mute = new Option<bool>("--mute") { Description = "No sound." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Full screen for this run, whatever the settings say (not stored)." };
+        var size = new Option<string?>("--size") { Description = "Window size for this run, for example 1600x900 (not stored); headless, the size the interface is laid out at.", HelpName = "WxH" };
+        var mute = new Option<bool>("--mute") { Description = "No sound for this run (not stored)." };
         var debug = new Option<bool>("--debug") { Description = "Developer tools in the scenes." };
         var record = new Option<string?>("--record") { Description = "Record the run (seed, scene, level, bus, every frame's input) to this file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording back instead of the player's input.", HelpName = "FILE" };
@@ -38,7 +38,9 @@ public static class CommandLine
         var benchFrames = new Option<string?>("--frames") { Description = "How many frames or steps to measure.", HelpName = "N" };
         var bench = new Command("bench", "Run a benchmark; its figures are on the last line as name=value pairs.");
         bench.Arguments.Add(benchName);
+        var benchLevel = new Option<string?>("--level") { Description = "The level the drive benchmark plays, 1 to 60 (default 1); it picks the chapter and the time of day.", HelpName = "N" };
         bench.Options.Add(benchFrames);
+        bench.Options.Add(benchLevel);
         root.Subcommands.Add(bench);
 
         int exit = 0;
@@ -66,7 +68,10 @@ public static class CommandLine
             {
                 o.FrameTime = ft.Value;
             }
-            (o.Width, o.Height) = ParseSize(pr.GetValue(size));
+            if (ParseSize(pr.GetValue(size)) is (int w, int h))
+            {
+                (o.Width, o.Height, o.SizeGiven) = (w, h, true);
+            }
             if (o.Frames.HasValue && o.Seconds.HasValue)
             {
                 throw new UsageException("use either --frames or --seconds, not both");
@@ -84,7 +89,12 @@ public static class CommandLine
         bench.SetAction(pr =>
         {
             int? n = ParseInt(pr.GetValue(benchFrames), "--frames", 1);
-            exit = Benchmarks.Run(pr.GetValue(benchName) ?? "", n, stdout);
+            int? level = ParseInt(pr.GetValue(benchLevel), "--level", 1);
+            if (level > BusGame.Game.GameManager.LastLevel)
+            {
+                throw new UsageException($"--level must be 1 to {BusGame.Game.GameManager.LastLevel}, not {level}");
+            }
+            exit = Benchmarks.Run(pr.GetValue(benchName) ?? "", n, stdout, level ?? 1);
         });
 
         try
@@ -141,11 +151,11 @@ public static class CommandLine
         return v;
     }
 
-    private static (int, int) ParseSize(string? s)
+    private static (int, int)? ParseSize(string? s)
     {
         if (s == null)
         {
-            return (1280, 720);
+            return null;
         }
         string[] p = s.ToLowerInvariant().Split('x');
         if (p.Length == 2 && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)

@@ -9,7 +9,13 @@ public static class GameLauncher
 {
     public static int Run(HostOptions options, TextWriter stdout, TextWriter stderr)
     {
-        SceneRegistry scenes = GameContent.CreateScenes(new GameOptions { Debug = options.Debug });
+        SceneRegistry scenes = GameContent.CreateScenes(new GameOptions
+        {
+            Debug = options.Debug,
+            Fullscreen = options.Fullscreen,
+            Size = options.SizeGiven ? new Resolution(options.Width, options.Height) : null,
+            Mute = options.Mute,
+        });
         if (options.Scene != null && !scenes.Contains(options.Scene))
         {
             throw new UsageException($"unknown scene '{Quoted.Clip(options.Scene)}' (known scenes: {string.Join(", ", scenes.Names)})");

@@ -21,16 +21,29 @@ public static class WindowedRun
         RunRecorder? recorder = null;
         ReplayInput? replay = null;
         ReplayScreen? screen = null;
+        float shownFrameTime = 0f;
         Engine? live = null;
         int exit = 0;
         var hooks = new HostHooks { Errors = stderr };
+
+        // The window opens at the player's stored size (or this run's --size) and takes the rest of the stored
+        // display settings before the first frame. A replay keeps the window it was recorded in.
+        RaylibDisplay? display = null;
+        DisplayMode wanted = default;
+        if (options.Replay == null)
+        {
+            var run = new RunOverrides { Fullscreen = options.Fullscreen, Size = options.SizeGiven ? new Resolution(options.Width, options.Height) : null };
+            wanted = GameSettings.WithOverrides(GameSettings.StoredDisplay(preferences), run);
+            (options.Width, options.Height, options.Fullscreen) = (wanted.Width, wanted.Height, false);
+        }
         if (options.Replay is Recording recording)
         {
-            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes);
+            hooks.CreateEngine = () => ReplayInput.StartEngine(recording, scenes, options.Recording?.Checksum);
             hooks.FrameTime = _ => replay!.NextDeltaTime;
         }
         hooks.BeforeFrame = engine =>
         {
+            display?.ApplyPending();
             if (replay != null)
             {
                 // Laid out and focused as recorded; the recording ends the run.
@@ -45,6 +58,11 @@ public static class WindowedRun
                 engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.SetFocus(Raylib.IsWindowFocused());
             }
+            else if (!Raylib.IsWindowFocused())
+            {
+                // Like the game, a replay holds while the window is away; the viewer resumes it.
+                screen.Player.Paused = true;
+            }
             session!.BeforeFrame(replay?.NextDeltaTime ?? Time.unscaledDeltaTime);
             return !session.Finished;
         };
@@ -54,6 +72,7 @@ public static class WindowedRun
             {
                 screen = OpenReplay(engine, drive, scenes, options, stderr);
             }
+            shownFrameTime = dt;
             if (screen != null)
             {
                 screen.Frame(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -81,7 +100,8 @@ public static class WindowedRun
         hooks.AfterFrame = _ =>
         {
             live?.MakeCurrent();
-            session!.AfterFrame(Time.unscaledDeltaTime);
+            // While a replay shows, the game's clocks stand still; the script's time is the window's.
+            session!.AfterFrame(screen != null ? shownFrameTime : Time.unscaledDeltaTime);
         };
         hooks.Finished = engine =>
         {
@@ -112,6 +132,11 @@ public static class WindowedRun
                 engine.AudioBackend = audio;
                 AudioMixer.muted = options.Mute;
                 engine.Services = new DesktopPlatformServices(stderr);
+                if (replay == null)
+                {
+                    display = new RaylibDisplay(new DisplayMode(WindowMode.Windowed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), hooks.VSync, hooks.TargetFps), wanted);
+                    engine.Display = display;
+                }
                 engine.Ui.textMeasurer = RaylibTextMeasurer.Instance;
                 engine.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 replay?.SizeUi(engine);

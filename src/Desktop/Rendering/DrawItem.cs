@@ -15,4 +15,6 @@ internal struct DrawItem
     /// <summary>The nearest depth among the draws of this mesh and material, so a whole instancing run sorts as one.</summary>
     public float GroupDepth;
     public bool InstancingHint;
+    /// <summary>Reaches past the far plane all round: drawn after the other opaque draws.</summary>
+    public bool Backdrop;
 }

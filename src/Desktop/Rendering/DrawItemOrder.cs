@@ -3,7 +3,8 @@ namespace BusGame.Desktop;
 /// <summary>
 /// Draw orders. Opaque draws go grouped by material (fewer state changes), and within a material nearest
 /// first, so the depth test spares the pixels behind them; equal mesh and material pairs stay together for
-/// instancing and sort by their nearest member. Blended draws go farthest first.
+/// instancing and sort by their nearest member. A backdrop (the ground) goes after all other opaque draws.
+/// Blended draws go farthest first.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
@@ -14,6 +15,11 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder Opaque = new(1);
 
     public static readonly DrawItemOrder BackToFront = new(2);
+
+    // Sorting a span by a delegate made once: an array sort by comparer makes a new delegate every call.
+    private static readonly Comparison<DrawItem> ByPairComparison = ByPair.Compare;
+    private static readonly Comparison<DrawItem> OpaqueComparison = Opaque.Compare;
+    private static readonly Comparison<DrawItem> BackToFrontComparison = BackToFront.Compare;
 
     private readonly int kind;
 
@@ -28,7 +34,12 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         {
             return b.Depth.CompareTo(a.Depth);
         }
-        int c = a.Material.id.CompareTo(b.Material.id);
+        int c = a.Backdrop.CompareTo(b.Backdrop);
+        if (c != 0)
+        {
+            return c;
+        }
+        c = a.Material.id.CompareTo(b.Material.id);
         if (c != 0)
         {
             return c;
@@ -45,15 +56,18 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         return c != 0 ? c : a.Depth.CompareTo(b.Depth);
     }
 
+    /// <summary>Sorts blended draws, farthest first.</summary>
+    public static void SortBlended(DrawItem[] items, int count) => items.AsSpan(0, count).Sort(BackToFrontComparison);
+
     /// <summary>Sorts opaque draws: by pair first, to give every member its pair's nearest depth, then for drawing.</summary>
     public static void SortOpaque(DrawItem[] items, int count)
     {
-        Array.Sort(items, 0, count, ByPair);
+        items.AsSpan(0, count).Sort(ByPairComparison);
         int i = 0;
         while (i < count)
         {
             int end = i + 1;
-            while (end < count && items[end].Vao == items[i].Vao && ReferenceEquals(items[end].Material, items[i].Material))
+            while (end < count && items[end].Vao == items[i].Vao && ReferenceEquals(items[end].Material, items[i].Material) && items[end].Backdrop == items[i].Backdrop)
             {
                 end++;
             }
@@ -64,6 +78,6 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
             }
             i = end;
         }
-        Array.Sort(items, 0, count, Opaque);
+        items.AsSpan(0, count).Sort(OpaqueComparison);
     }
 }

@@ -14,7 +14,7 @@ namespace BusGame.Desktop;
 /// screen, which mirrors every face, so meshes are uploaded with their winding flipped.
 /// Call <see cref="Render"/> between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int SweepEveryFrames = 300;
     private const int UnloadAfterFrames = 600;
@@ -68,10 +68,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         EnsureShaders();
         frame++;
+        TextureCache.BeginFrame();
         Stats.Reset();
         RenderRegistry registry = RenderRegistry.For(engine);
         SortCameras(registry);
         PassLighting light = Lighting(registry);
+        light = DrawShadows(engine, registry, light);
 
         foreach (PCamera cam in cameras)
         {
@@ -86,7 +88,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 continue;
             }
-            Raylib.BeginTextureMode(TextureCache.GetTarget(target));
+            Raylib.BeginTextureMode(TextureCache.DrawInto(target, cam.clearFlags != CameraClearFlags.Depth));
             DrawCamera(cam, registry, light, target.width, target.height, target.width, target.height, true);
             Raylib.EndTextureMode();
             targetDrawnAt[target.id] = frame;
@@ -145,6 +147,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             lit?.Dispose();
             litInstanced?.Dispose();
             sky?.Dispose();
+            shadowPass?.Dispose();
         }
     }
 
@@ -266,6 +269,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void Collect(PCamera cam, RenderRegistry registry, ViewFrustum frustum, Matrix4x4 view, Vector3 eye)
     {
+        float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
         opaqueCount = 0;
         blendedCount = 0;
         bool sortAlongAxis = cam.transparencySortMode == TransparencySortMode.Orthographic
@@ -309,6 +313,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             // Opaque draws go nearest first by how close their bounds come: a long road tile under the bus
             // is near even though its middle is far.
             float near = MathF.Max(0f, (sortAlongAxis ? depth : MathF.Sqrt(depth)) - radius);
+            // Something that reaches past the far plane all round (the ground) lies under everything else:
+            // drawn last, it shades only what the rest left uncovered.
+            bool backdrop = radius >= far;
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;
@@ -324,6 +331,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                         World = world,
                         Depth = mat.isTransparent ? depth : near,
                         InstancingHint = r.instanced,
+                        Backdrop = backdrop && !mat.isTransparent,
                     };
                     if (mat.isTransparent)
                     {
@@ -356,7 +364,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             ref DrawItem first = ref opaque[i];
             int end = i + 1;
             bool hinted = first.InstancingHint;
-            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material))
+            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material) && opaque[end].Backdrop == first.Backdrop)
             {
                 hinted |= opaque[end].InstancingHint;
                 end++;
@@ -385,7 +393,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             return;
         }
-        Array.Sort(blended, 0, blendedCount, DrawItemOrder.BackToFront);
+        DrawItemOrder.SortBlended(blended, blendedCount);
         for (int k = 0; k < blendedCount; k++)
         {
             DrawOne(in blended[k], backFace);

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace BusGame.Desktop;
 
-/// <summary>The framebuffer behind a render texture.</summary>
+/// <summary>
+/// The framebuffers behind a render texture: the one last drawn, and once it has been drawn in two frames, the
+/// one drawn before it, which the UI shows in a frame that redraws the first.
+/// </summary>
 internal sealed class RenderTargetEntry
 {
     public RenderTargetEntry(WeakReference<RenderTexture> owner, RenderTexture2D target)
@@ -14,5 +17,12 @@ internal sealed class RenderTargetEntry
 
     public WeakReference<RenderTexture> Owner { get; }
 
-    public RenderTexture2D Target { get; }
+    /// <summary>The framebuffer drawn last (or being drawn in this frame).</summary>
+    public RenderTexture2D Target { get; set; }
+
+    /// <summary>The framebuffer drawn before <see cref="Target"/>; its id is 0 until there is one.</summary>
+    public RenderTexture2D Previous { get; set; }
+
+    /// <summary>The renderer's frame that last drew into <see cref="Target"/>; -1 when none has.</summary>
+    public int DrawnInFrame { get; set; } = -1;
 }

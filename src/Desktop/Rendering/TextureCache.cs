@@ -29,6 +29,48 @@ public static class TextureCache
 
     public static int Count => Pixels.Count + Targets.Count;
 
+    private static int frame;
+
+    /// <summary>Call as the renderer starts a frame: a target drawn from now on is being drawn in a new one.</summary>
+    public static void BeginFrame() => frame++;
+
+    /// <summary>
+    /// The device texture to show <paramref name="texture"/> with. A render texture that is redrawn in this frame
+    /// shows its picture from before, when it has one, so the frame never waits for that drawing to finish
+    /// before it can read it.
+    /// </summary>
+    public static Texture2D ForDisplay(BusGame.Platform.Texture texture)
+    {
+        if (texture is RenderTexture r && Targets.TryGetValue(r.id, out RenderTargetEntry? e))
+        {
+            return e.DrawnInFrame == frame && e.Previous.Id != 0 ? e.Previous.Texture : e.Target.Texture;
+        }
+        return Get(texture);
+    }
+
+    /// <summary>
+    /// The framebuffer to draw a camera into this frame. A target that clears its picture each time is drawn
+    /// into its older framebuffer, so the one just finished stays there to be shown; two cameras on one target
+    /// in one frame draw into the same framebuffer.
+    /// </summary>
+    internal static RenderTexture2D DrawInto(RenderTexture texture, bool clearsPicture)
+    {
+        RenderTexture2D rt = GetTarget(texture);
+        RenderTargetEntry e = Targets[texture.id];
+        if (e.DrawnInFrame != frame)
+        {
+            if (clearsPicture && e.DrawnInFrame >= 0)
+            {
+                RenderTexture2D older = e.Previous.Id != 0 ? e.Previous : MakeTarget(texture);
+                e.Previous = e.Target;
+                e.Target = older;
+                rt = older;
+            }
+            e.DrawnInFrame = frame;
+        }
+        return rt;
+    }
+
     /// <summary>The framebuffer a camera with this target draws into; made (and cleared) on first use.</summary>
     internal static RenderTexture2D GetTarget(RenderTexture texture)
     {
@@ -36,6 +78,13 @@ public static class TextureCache
         {
             return e.Target;
         }
+        RenderTexture2D rt = MakeTarget(texture);
+        Targets[texture.id] = new RenderTargetEntry(new WeakReference<RenderTexture>(texture), rt);
+        return rt;
+    }
+
+    private static RenderTexture2D MakeTarget(RenderTexture texture)
+    {
         RequireWindow(texture);
         RenderTexture2D rt = Raylib.LoadRenderTexture(texture.width, texture.height);
         if (!Raylib.IsRenderTextureValid(rt))
@@ -59,7 +108,6 @@ public static class TextureCache
         {
             Rlgl.DisableFramebuffer();
         }
-        Targets[texture.id] = new RenderTargetEntry(new WeakReference<RenderTexture>(texture), rt);
         return rt;
     }
 
@@ -84,7 +132,7 @@ public static class TextureCache
         {
             if (!kv.Value.Owner.TryGetTarget(out _))
             {
-                Raylib.UnloadRenderTexture(kv.Value.Target);
+                Unload(kv.Value);
                 Dead.Add(kv.Key);
             }
         }
@@ -105,7 +153,7 @@ public static class TextureCache
             }
             foreach (RenderTargetEntry e in Targets.Values)
             {
-                Raylib.UnloadRenderTexture(e.Target);
+                Unload(e);
             }
         }
         Pixels.Clear();
@@ -143,6 +191,15 @@ public static class TextureCache
         Raylib.SetTextureWrap(e.Texture, p.wrapRepeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         e.Repeat = p.wrapRepeat;
         return e.Texture;
+    }
+
+    private static void Unload(RenderTargetEntry e)
+    {
+        Raylib.UnloadRenderTexture(e.Target);
+        if (e.Previous.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(e.Previous);
+        }
     }
 
     private static void RequireWindow(BusGame.Platform.Texture t)

@@ -189,7 +189,7 @@ public static class UiRenderer
             null => UiAtlas.For(BlankPixel),
             _ => null,
         };
-        uint id = slot != null ? UiAtlas.Id : tex != null ? TextureCache.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        uint id = slot != null ? UiAtlas.Id : tex != null ? TextureCache.ForDisplay(tex).Id : Rlgl.GetTextureIdDefault();
         ReadOnlySpan<Vector2> pos = mesh.Positions;
         ReadOnlySpan<Vector2> uv = mesh.Uvs;
         ReadOnlySpan<int> idx = mesh.Indices;

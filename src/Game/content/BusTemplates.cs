@@ -169,7 +169,9 @@ public static class BusTemplates
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
         // In a level the binding table drives the dashboard's commands (see DesktopControls).
-        DashboardBuilder.Build(root, root.transform).useKeys = false;
+        AutomotiveGUI gui = DashboardBuilder.Build(root, root.transform);
+        gui.useKeys = false;
+        GasStationPlan.TuneFuel(gui);
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
         drive.maxAngle = model.MaxAngle;
@@ -254,8 +256,10 @@ public static class BusTemplates
             b.Box(new Vector3(0f, (0.2f + BeltLine - 0.05f) * 0.5f, az), new Vector3(2f * (model.Track - model.WheelRadius * 0.36f), BeltLine - 0.25f, 2f * ArchHalf), Palette.BusTrim, paint);
         }
 
-        BuildInterior(b, model, l, paint);
+        var seats = new List<Vector3>();
+        BuildInterior(b, model, l, paint, seats);
         b.Build(shell, model.Name);
+        CabinRiders.Build(shell, seats);
 
         // Brake lights share one material, so switching it lights them all.
         var brakes = new GeometryBatch();
@@ -418,7 +422,7 @@ public static class BusTemplates
     }
 
     /// <summary>Floor, cab console, seats and grab poles; the middle stays free for standing passengers.</summary>
-    private static void BuildInterior(GeometryBatch b, BusModel model, Layout l, Material paint)
+    private static void BuildInterior(GeometryBatch b, BusModel model, Layout l, Material paint, List<Vector3> seats)
     {
         float hw = model.Width * 0.5f;
         float hl = model.Length * 0.5f;
@@ -456,11 +460,11 @@ public static class BusTemplates
         {
             if (Free(z, false))
             {
-                AddSeatPair(b, -hw + 0.5f, z, floor, paint);
+                AddSeatPair(b, -hw + 0.5f, z, floor, paint, seats);
             }
             if (Free(z, true))
             {
-                AddSeatPair(b, hw - 0.5f, z, floor, paint);
+                AddSeatPair(b, hw - 0.5f, z, floor, paint, seats);
             }
         }
         // Grab poles in the standing area.
@@ -478,8 +482,11 @@ public static class BusTemplates
         }
     }
 
-    private static void AddSeatPair(GeometryBatch b, float x, float z, float floor, Material paint)
+    private static void AddSeatPair(GeometryBatch b, float x, float z, float floor, Material paint, List<Vector3> seats)
     {
+        // Two places on the cushion, where a rider sits.
+        seats.Add(new Vector3(x - 0.225f, floor + 0.5f, z));
+        seats.Add(new Vector3(x + 0.225f, floor + 0.5f, z));
         b.Box(new Vector3(x, floor + 0.45f, z), new Vector3(0.9f, 0.1f, 0.45f), Palette.BusSeat, paint);
         b.Box(new Vector3(x, floor + 0.8f, z - 0.2f), new Vector3(0.9f, 0.6f, 0.08f), Palette.BusSeat, paint);
         b.Box(new Vector3(x, floor + 0.2f, z), new Vector3(0.06f, 0.4f, 0.06f), Palette.Rim, paint);

@@ -42,7 +42,7 @@ public static class DashboardBuilder
     public static readonly Vector2 PanelSize = new(724f, 226f);
 
     /// <summary>Where the panel's bottom centre sits on the screen, as a share of its width: clear of the driving controls.</summary>
-    public const float PanelAnchorX = 0.45f;
+    public const float PanelAnchorX = 0.47f;
 
     private const float DialDiameter = 214f;
     private const float DialArc = 240f;
@@ -91,6 +91,8 @@ public static class DashboardBuilder
         Canvas canvas = canvasObj.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Every window shape gets at least the whole 1920 × 1080 layout, with room added at the sides or top and bottom.
+        canvas.scaleMode = CanvasScaleMode.Expand;
         canvas.sortingOrder = SortingOrder;
         Transform c = canvas.rectTransform.transform;
 

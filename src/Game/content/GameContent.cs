@@ -29,5 +29,8 @@ public static class GameContent
     {
         (Engine.Current ?? throw new InvalidOperationException("No engine is building a scene.")).Singletons.Set(options);
         build();
+        // Every scene answers the full-screen keys and starts with the player's display and sound.
+        new SceneObject(WindowKeys.ObjectName).AddComponent<WindowKeys>();
+        GameSettings.ApplyStored();
     };
 }

@@ -1,3 +1,5 @@
+using BusGame.Platform;
+
 namespace BusGame.Game;
 
 /// <summary>What the game needs to know of how it was started; the host fills it from its own options.</summary>
@@ -7,4 +9,13 @@ public sealed record GameOptions
 
     /// <summary>Developer tools in the scenes.</summary>
     public bool Debug { get; init; }
+
+    /// <summary>Full screen for this run, whatever the stored window mode.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size for this run, instead of the stored resolution.</summary>
+    public Resolution? Size { get; init; }
+
+    /// <summary>No sound for this run, whatever the stored mute.</summary>
+    public bool Mute { get; init; }
 }

@@ -28,6 +28,8 @@ public static class MenuCanvas
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
         canvas.matchWidthOrHeight = 0.5f;
+        // Every window shape gets at least the whole 1920 × 1080 layout, with room added at the sides or top and bottom.
+        canvas.scaleMode = CanvasScaleMode.Expand;
         return canvas.rectTransform.transform;
     }
 
@@ -38,12 +40,12 @@ public static class MenuCanvas
     /// "LevelPanel" (title, "CloseButton" and the 15 "LevelButtons"), "MainMenu", "MessageDialog" (hidden;
     /// "Text", "OkButton") and "LoadingImage", in drawing order. Both panels start hidden; the chapter and level screen shows them.
     /// </summary>
-    public static Transform BuildBusSelect(IReadOnlyList<MenuChapter> chapters, MainMenuManager menu)
+    public static Transform BuildBusSelect(IReadOnlyList<MenuChapter> chapters, MainMenuManager menu, IReadOnlyDictionary<string, ChapterPicture>? pictures = null)
     {
         ArgumentNullException.ThrowIfNull(chapters);
         ArgumentNullException.ThrowIfNull(menu);
         Transform c = NewCanvas();
-        Transform chapterPanel = BuildChapterPanel(c, chapters, menu);
+        Transform chapterPanel = BuildChapterPanel(c, chapters, menu, pictures);
         Transform levelPanel = BuildLevelPanel(c);
         Transform mainMenu = BuildMainMenu(c, menu, out Text coins);
         Transform message = BuildMessageDialog(c, menu);
@@ -99,7 +101,7 @@ public static class MenuCanvas
         return s;
     }
 
-    private static Transform BuildChapterPanel(Transform c, IReadOnlyList<MenuChapter> chapters, MainMenuManager menu)
+    private static Transform BuildChapterPanel(Transform c, IReadOnlyList<MenuChapter> chapters, MainMenuManager menu, IReadOnlyDictionary<string, ChapterPicture>? pictures)
     {
         RectTransform panel = UiKit.Fill(MenuUi.Chapters.Root, c);
         panel.sceneObject.AddComponent<Image>().color = ScreenShade;
@@ -112,7 +114,8 @@ public static class MenuCanvas
         RectTransform row = UiKit.Place(MenuUi.Chapters.Row, p, UiKit.Center, new Vector2(0f, 20f), new Vector2(1800f, 560f));
         for (int i = 0; i < chapters.Count; i++)
         {
-            BuildChapterCard(row.transform, i + 1, chapters[i], new Vector2(x0 + i * (width + gap), 0f), new Vector2(width, 540f));
+            ChapterPicture? picture = chapters[i].Key is { } key && pictures != null && pictures.TryGetValue(key, out ChapterPicture? found) ? found : null;
+            BuildChapterCard(row.transform, i + 1, chapters[i], new Vector2(x0 + i * (width + gap), 0f), new Vector2(width, 540f), picture);
         }
 
         Button back = UiKit.TextButton(MenuUi.Chapters.Back, p, UiKit.BottomLeft, new Vector2(60f, 50f), new Vector2(360f, 120f), "< MENU", Palette.PanelBorder, 48);
@@ -123,7 +126,7 @@ public static class MenuCanvas
         return p;
     }
 
-    private static void BuildChapterCard(Transform row, int number, MenuChapter chapter, Vector2 position, Vector2 size)
+    private static void BuildChapterCard(Transform row, int number, MenuChapter chapter, Vector2 position, Vector2 size, ChapterPicture? picture)
     {
         RectTransform card = UiKit.Place("ChapterButton_" + Number(number), row, UiKit.Center, position, size);
         Image face = UiKit.Panel(card, CardFace, 36);
@@ -144,7 +147,16 @@ public static class MenuCanvas
         UiKit.Panel(band, chapter.Color, 30).raycastTarget = false;
         UiKit.FillLabel("Number", band.transform, "CHAPTER " + Number(number), 44, Palette.TextDark, bold: true).raycastTarget = false;
 
-        BusPicture(UiKit.Place("Bus", t, UiKit.Center, new Vector2(0f, 40f), new Vector2(250f, 96f)).transform, chapter.Color, Palette.BusWhite);
+        if (picture != null)
+        {
+            // The chapter's own place, framed in its colour.
+            UiKit.Panel(UiKit.Place("PictureFrame", t, UiKit.Center, new Vector2(0f, 26f), new Vector2(364f, 160f)), chapter.Color, 10).raycastTarget = false;
+            ChapterPictures.Show(UiKit.Place("Picture", t, UiKit.Center, new Vector2(0f, 26f), new Vector2(352f, 150f)), picture);
+        }
+        else
+        {
+            BusPicture(UiKit.Place("Bus", t, UiKit.Center, new Vector2(0f, 40f), new Vector2(250f, 96f)).transform, chapter.Color, Palette.BusWhite);
+        }
 
         UiKit.Label(UiKit.Place("Text", t, UiKit.Center, new Vector2(0f, -90f), new Vector2(370f, 80f)), chapter.Title, 50, Palette.TextLight, bold: true).raycastTarget = false;
         UiKit.Label(UiKit.Place("Levels", t, UiKit.Center, new Vector2(0f, -170f), new Vector2(370f, 60f)), "LEVELS " + Number(chapter.StartLevel) + " - " + Number(chapter.EndLevel), 36, Palette.TextMuted).raycastTarget = false;

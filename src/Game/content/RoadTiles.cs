@@ -126,6 +126,18 @@ public static class RoadTiles
         ZebraCrossing.Place(tile, RoadGeometry.CrossingZ(index));
         BusStops.Place(tile, index, chapter.Stop);
         Roadside.PlaceAlongRoad(tile, index, chapter);
+        StreetWalkers.Place(tile, index, chapter);
+        return tile;
+    }
+
+    /// <summary>
+    /// The scenery of tile layout <paramref name="index"/> of <paramref name="chapter"/> under <paramref name="parent"/>,
+    /// without anything that plays (spawn points, zones, stops, quests): a picture of the chapter's place.
+    /// </summary>
+    public static SceneObject BuildView(SceneObject parent, int index, Chapter chapter, TileLook look)
+    {
+        var tile = new SceneObject($"View {index}", parent);
+        BuildScenery(tile, index, chapter, look);
         return tile;
     }
 

@@ -13,8 +13,8 @@ namespace BusGame.Game;
 /// </summary>
 public static class Roadside
 {
-    /// <summary>A gas station on tiles 1, 4, 7, …: two in the usual pool of six.</summary>
-    public const int GasStationEvery = 3;
+    /// <summary>A gas station on every tile of this many: one always lies within reach when the low-fuel lamp lights.</summary>
+    public const int GasStationEvery = GasStationPlan.Every;
 
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
@@ -44,7 +44,7 @@ public static class Roadside
     public static void PlaceAlongRoad(SceneObject tile, int index, Chapter? chapter = null)
     {
         chapter ??= Chapters.OldTown;
-        if (index % GasStationEvery == 1)
+        if (GasStationPlan.HasStation(index))
         {
             BuildGasStation(tile, index, chapter.Stop);
         }
@@ -52,7 +52,7 @@ public static class Roadside
         {
             if (q.Tile == index)
             {
-                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f);
+                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f).removeFromGame = q.RemoveFromGame;
             }
         }
         foreach (SecretSpot secret in chapter.Quests.Secrets)
@@ -148,7 +148,25 @@ public static class Roadside
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 3f, 0f);
         trigger.size = new Vector3(2f * RoadTiles.SidewalkOuterX, 6f, 3f);
+        PlaceQuestFigures(gate, name);
         return marker;
+    }
+
+    /// <summary>People waiting under a quest's gate, on the right sidewalk before it, for the bus to pick them up.</summary>
+    public const int QuestFigureCount = 3;
+
+    private static void PlaceQuestFigures(SceneObject gate, string name)
+    {
+        int first = name.Sum(static c => (int)c);
+        for (int i = 0; i < QuestFigureCount; i++)
+        {
+            // Figures of shared meshes like the walkers', but waiting (and waving at the bus) as passengers do.
+            SceneObject figure = StreetWalkers.Figure("QuestPerson", first + i, gate);
+            figure.AddComponent<AIPeople>();
+            // Between the walkers' line and the trees, out of the strollers' way.
+            figure.transform.localPosition = new Vector3(StreetWalker.LineX + (i % 2 == 0 ? 0.9f : 1.6f), RoadTiles.SidewalkHeight, -2.2f - (i * 1.3f));
+            figure.transform.localRotation = Rotation.Euler(0f, -90f + ((i - 1) * 25f), 0f);
+        }
     }
 
     /// <summary>A spinning, glowing cube over a lane; its own object is the "Secret" trigger.</summary>

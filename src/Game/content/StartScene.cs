@@ -18,6 +18,7 @@ public static class StartScene
         var root = new SceneObject("Canvas");
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1920f, 1080f);
+        canvas.scaleMode = CanvasScaleMode.Expand;
         Transform c = canvas.rectTransform.transform;
         RectTransform bg = UiKit.Dimmer("Background", c, new Color(Palette.PanelDark.r, Palette.PanelDark.g, Palette.PanelDark.b, 1f));
         UiKit.Label(UiKit.Place("Title", bg.transform, UiKit.Center, new Vector2(0f, 60f), new Vector2(1400f, 160f)), "Bus Driver City", 110, Palette.BusYellow, bold: true);

@@ -10,6 +10,8 @@ public enum ControlAction
     Brake,
     SteerLeft,
     SteerRight,
+    TiltLeft,
+    TiltRight,
     Gear,
     Horn,
     LeftSignal,
@@ -50,12 +52,12 @@ public static class ControlBindings
     public const int SlotCount = 2;
 
     /// <summary>
-    /// Keys the game keeps for itself: Escape steps back (and cancels a rebinding), F1 is the key help, F11 full
-    /// screen, 1 to 6 pick a camera view.
+    /// Keys the game keeps for itself: Escape steps back (and cancels a rebinding), Delete empties a slot being
+    /// rebound (and is the developer tools' modifier), F1 is the key help, F11 full screen, 1 to 6 pick a camera view.
     /// </summary>
     public static readonly IReadOnlyList<Key> ReservedKeys = new[]
     {
-        Key.Escape, Key.F1, Key.F11,
+        Key.Escape, Key.Delete, Key.F1, Key.F11,
         Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6,
         Key.Keypad1, Key.Keypad2, Key.Keypad3, Key.Keypad4, Key.Keypad5, Key.Keypad6,
     };
@@ -67,6 +69,8 @@ public static class ControlBindings
         Row(ControlAction.Brake, "Brake only", "", null, Key.X),
         Row(ControlAction.SteerLeft, "Steer left", "Left stick", null, Key.Left, Key.A),
         Row(ControlAction.SteerRight, "Steer right", "Left stick", null, Key.Right, Key.D),
+        Row(ControlAction.TiltLeft, "Tilt left (tilt mode)", "", null, Key.Comma),
+        Row(ControlAction.TiltRight, "Tilt right (tilt mode)", "", null, Key.Period),
         Row(ControlAction.Gear, "Gear D / R", "X", PadButton.X, Key.G),
         Row(ControlAction.Horn, "Horn", "A", PadButton.A, Key.H),
         Row(ControlAction.LeftSignal, "Left signal", "LB", PadButton.LB, Key.Q, Key.U),
@@ -89,11 +93,10 @@ public static class ControlBindings
     public static readonly IReadOnlyList<FixedBinding> FixedKeys = new[]
     {
         new FixedBinding("Back, pause", "Escape", "Start"),
-        new FixedBinding("Key help", "F1", ""),
+        new FixedBinding("Key help", "F1", "Back"),
         new FixedBinding("Full screen", "F11, Alt+Enter", ""),
         new FixedBinding("Camera view 1 to 6", "1 to 6", ""),
         new FixedBinding("Previous camera view", "Shift + camera key", ""),
-        new FixedBinding("Tilt (tilt steering)", ", and .", "Left stick"),
     };
 
     private static readonly Parsed?[] cache = new Parsed?[Actions.Count];
@@ -110,7 +113,7 @@ public static class ControlBindings
     public static IReadOnlyList<Key> KeysOf(ControlAction action) => Array.AsReadOnly(Current(action));
 
     // Read every frame: parsed again only when the stored text changes, and walked without an enumerator.
-    private static Key[] Current(ControlAction action)
+    internal static Key[] Current(ControlAction action)
     {
         ActionBinding row = Of(action);
         string raw = StoredPrefs.GetString(row.StoredKey, Unset);

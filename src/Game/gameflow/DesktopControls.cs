@@ -12,8 +12,12 @@ public class DesktopControls : Component
 {
     protected override void OnFrame()
     {
+        // The emulated tilt of the next frames leans with the bound keys.
+        sceneEngine.Input.tiltLeftKeys = ControlBindings.Current(ControlAction.TiltLeft);
+        sceneEngine.Input.tiltRightKeys = ControlBindings.Current(ControlAction.TiltRight);
         GameManager? gm = GameManager.ins;
-        if (gm == null || gm.gameState == GameState.VehicleMenu)
+        // A key being rebound in the settings window is only that.
+        if (gm == null || gm.gameState == GameState.VehicleMenu || KeyRebinder.TakesKeys)
         {
             return;
         }
@@ -120,6 +124,10 @@ public class DesktopControls : Component
     /// <summary>Escape steps back one layer: a dialog, the settings, then the pause; else it pauses when the pause button is free.</summary>
     public static void StepBack(GameManager gm)
     {
+        if (KeyHelp.CloseIfShown())
+        {
+            return;
+        }
         if (IsShown(gm.messageDialog))
         {
             gm.closeMessageDialog();
@@ -146,7 +154,7 @@ public class DesktopControls : Component
     // A shown window or dialog lies over the top panel and the driving controls.
     public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
-        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || (KeyHelp.current?.isShown ?? false) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
 
     private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 

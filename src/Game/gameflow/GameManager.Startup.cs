@@ -130,6 +130,7 @@ public partial class GameManager
         WireSlider(settingsWindow, GameUi.Settings.DrawDistance, OnDrawDistanceSliderValueChanged);
         Wire(settingsWindow, GameUi.Settings.Apply, closeApplySettingsWindow);
         Wire(settingsWindow, GameUi.Settings.Cancel, closeCancelSettingsWindow);
+        settingsForm?.WireForm();
         SetShown(settingsWindow, false);
     }
 

@@ -57,6 +57,34 @@ public static class StoredKeys
     public const string PauseOnFocusLoss = "PauseOnFocusLoss";
     public const int PauseOnFocusLossDefault = 1;
 
+    // Display, sound: applied at every scene start and at once when the settings are applied.
+
+    /// <summary>0 windowed, 1 full screen, 2 borderless.</summary>
+    public const string WindowMode = "WindowMode";
+    public const int WindowModeDefault = 0;
+
+    /// <summary>The window's (or the full screen's) size in pixels; 0 until the player picks one: the size the window opened at.</summary>
+    public const string ResolutionWidth = "ResolutionWidth";
+    public const string ResolutionHeight = "ResolutionHeight";
+    public const int ResolutionDefault = 0;
+
+    public const string VSync = "VSync";
+    public const int VSyncDefault = 1;
+
+    /// <summary>The most frames a second: 30, 60, 120, or 0 for no cap.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+    public const int FrameRateCapDefault = 60;
+
+    /// <summary>Volumes 0..1.</summary>
+    public const string MasterVolume = "MasterVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string EngineVolume = "EngineVolume";
+    public const string InterfaceVolume = "InterfaceVolume";
+    public const float VolumeDefault = 1f;
+
+    public const string Mute = "Mute";
+    public const int MuteDefault = 0;
+
     public static string LevelUnlocked(int level) => LevelUnlockedPrefix + Number(level);
 
     public static string LevelPlayed(int level) => LevelPlayedPrefix + Number(level);

@@ -36,8 +36,8 @@ public class MenuKeys : Component
 
     protected override void OnFrame()
     {
-        // The ad card lies over everything and answers its own keys.
-        if (sceneEngine.Ui.pointerBlocked)
+        // The ad card lies over everything and answers its own keys; a key being rebound is only that.
+        if (sceneEngine.Ui.pointerBlocked || KeyRebinder.TakesKeys)
         {
             return;
         }
@@ -75,7 +75,8 @@ public class MenuKeys : Component
         {
             Perform(shift ? MenuAction.Previous : MenuAction.Next);
         }
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A))
+        // Alt+Enter is full screen.
+        if (((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !WindowKeys.AltHeld) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A))
         {
             Perform(MenuAction.Submit);
         }
@@ -157,6 +158,12 @@ public class MenuKeys : Component
     // Escape: one screen back, or closes the dialog on top.
     private static bool Back()
     {
+        // The title screen's settings window lies over everything there.
+        if (GameManager.ins == null && SceneObject.FindFirstOfType<SettingsController>() is { isShown: true } settings)
+        {
+            settings.Close();
+            return true;
+        }
         if (VehicleMenuManager.ins is { } shop)
         {
             if (shop.isMessageDialogShown)

@@ -57,7 +57,28 @@ public sealed class FigurePose : Component
         Apply();
     }
 
-    protected override void OnFrame() => Apply();
+    /// <summary>Farther than this from the bus a figure is too small to see moving: it keeps its last pose.</summary>
+    public const float AnimateReach = 100f;
+
+    /// <summary>Farther than this a figure is posed every fourth frame only.</summary>
+    public const float DetailReach = 35f;
+
+    private int frameCount;
+
+    protected override void OnFrame()
+    {
+        frameCount++;
+        // A change of pose shows at once; only the movement within a pose is thinned out with distance.
+        if (From(animator) == current && GameManager.ins?.bus is { } bus)
+        {
+            float d2 = Vector3.DistanceSquared(bus.transform.position, transform.position);
+            if (d2 > AnimateReach * AnimateReach || (d2 > DetailReach * DetailReach && ((frameCount + (int)phase) & 3) != 0))
+            {
+                return;
+            }
+        }
+        Apply();
+    }
 
     /// <summary>The pose the parameters ask for.</summary>
     public static Pose From(Animator? a)

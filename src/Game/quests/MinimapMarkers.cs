@@ -61,7 +61,8 @@ public class MinimapMarkers : Component
         float scale = half / MathF.Max(unitsPerHalf, 1f);
 
         QuestManager? qm = QuestManager.ins;
-        Transform? quest = qm is { questActive: true, currentQuestMarker: { } m } ? m.transform : null;
+        bool ended = GameManager.ins is { } gm && QuestManager.IsEndState(gm.gameState);
+        Transform? quest = !ended && qm is { questActive: true, currentQuestMarker: { } m } ? m.transform : null;
         Transform? guided = qm is { headingToGasStation: true, closestGasStation: { } g } ? g.transform : null;
 
         int nextStop = NextAhead(stops, bp);

@@ -80,7 +80,8 @@ public class QuestManager : Component
         gasStations = SceneObject.FindAllOfType<GasStation>(true);
     }
 
-    // Developer keys (with --debug): start a quest now, or drain the tank to the low-fuel lamp.
+    // Developer keys (with --debug): start a quest now, drain the tank to the low-fuel lamp, or put the bus
+    // just before the running quest's gate.
     protected override void OnFrame()
     {
         if (!GameContent.DebugMode || GameManager.ins?.bus is not { } bus)
@@ -94,6 +95,18 @@ public class QuestManager : Component
         if (Input.GetKeyDown(Key.F10) && bus.automotiveGUI != null)
         {
             bus.automotiveGUI.fuelTarget = 0.08f;
+        }
+        if (Input.GetKeyDown(Key.F12) && questActive && currentQuestMarker != null)
+        {
+            // Up to the marker, standing in the kerb lane a short way before it.
+            Vector3 m = currentQuestMarker.transform.position;
+            bus.transform.position = new Vector3(RoadGeometry.LaneCentres[3], bus.transform.position.Y, m.Z - 45f);
+            bus.transform.rotation = Quaternion.Identity;
+            if (bus.GetComponent<RigidBody>() is { } body)
+            {
+                body.velocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+            }
         }
     }
 
@@ -112,6 +125,12 @@ public class QuestManager : Component
             if (questMarkers.Count > 0 && gm.gameState is GameState.LevelFailedAnimation or GameState.LevelFailed or GameState.PoliceCrashAnimation)
             {
                 gm.closeFeedbackMessage();
+            }
+            if (questActive)
+            {
+                // The level's end ends a running quest too, and its gate stops glowing.
+                questActive = false;
+                currentQuestMarker?.sceneObject.SetActive(false);
             }
             questTimeDisplay?.SetActive(false);
             SetGpsShown(false);
@@ -239,9 +258,15 @@ public class QuestManager : Component
         }
         questActive = false;
         questCompleted = true;
+        // The people waiting under the gate get on: they leave the kerb and take seats in the cabin.
+        GameManager? gm = GameManager.ins;
         foreach (AIPeople figure in qm.GetComponentsInChildren<AIPeople>(true))
         {
             SceneObject.Destroy(figure.sceneObject);
+            if (gm != null)
+            {
+                gm.passengersOnBoard++;
+            }
         }
         qm.sceneObject.SetActive(false);
         questTimeDisplay?.SetActive(false);

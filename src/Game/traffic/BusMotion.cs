@@ -9,6 +9,11 @@ public static class BusMotion
     public const float DefaultHalfWidth = 1.25f;
     public const float DefaultHalfLength = 6f;
 
+    [ThreadStatic]
+    private static List<BoxCollider>? boxes;
+
+    private static List<BoxCollider> Boxes => boxes ??= new List<BoxCollider>();
+
     /// <summary>The bus's velocity: its body's when it has a moving one, otherwise its speed along its heading.</summary>
     public static Vector3 Velocity(WheelDrive bus)
     {
@@ -24,7 +29,9 @@ public static class BusMotion
     /// <summary>Half the bus's width and length, from its hull.</summary>
     public static (float HalfWidth, float HalfLength) HalfExtents(WheelDrive bus)
     {
-        foreach (BoxCollider box in bus.GetComponents<BoxCollider>())
+        // Asked by every car every step: gathered into one list kept for it, not a new one each time.
+        bus.GetComponents(Boxes);
+        foreach (BoxCollider box in Boxes)
         {
             if (!box.isTrigger)
             {

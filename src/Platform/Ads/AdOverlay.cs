@@ -33,6 +33,7 @@ internal sealed class AdOverlay
         // Banner.
         bannerRoot = new SceneObject(BannerRootName, null, null);
         Canvas bc = bannerRoot.AddComponent<Canvas>();
+        bc.scaleMode = CanvasScaleMode.Expand;
         bc.sortingOrder = 0;
         ui.AddOverlay(bc);
         _ = bc.rectTransform;
@@ -49,6 +50,7 @@ internal sealed class AdOverlay
         // Full-screen card.
         cardRoot = new SceneObject(CardRootName, null, null);
         Canvas cc = cardRoot.AddComponent<Canvas>();
+        cc.scaleMode = CanvasScaleMode.Expand;
         cc.sortingOrder = 10;
         cc.blocksInputBelow = true;
         ui.AddOverlay(cc);

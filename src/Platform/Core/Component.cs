@@ -166,6 +166,9 @@ public abstract class Component
     public List<T> GetComponents<T>()
         where T : class => sceneObject.GetComponents<T>();
 
+    public void GetComponents<T>(List<T> results)
+        where T : class => sceneObject.GetComponents(results);
+
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
 

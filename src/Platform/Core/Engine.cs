@@ -121,6 +121,9 @@ public sealed class Engine
 
     public IPlatformServices Services { get; set; }
 
+    /// <summary>The window and monitor for the display settings; a host without a window keeps a headless one.</summary>
+    public IDisplay Display { get; set; } = new HeadlessDisplay();
+
     /// <summary>Set by the game's quit operation; the host ends the loop.</summary>
     public bool QuitRequested { get; set; }
 

@@ -162,6 +162,21 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The components of type <typeparamref name="T"/> into <paramref name="results"/>, cleared first: for code that asks every step.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (Component c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {

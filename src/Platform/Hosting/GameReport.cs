@@ -7,7 +7,8 @@ namespace BusGame.Platform;
 
 /// <summary>
 /// A JSON snapshot of a running game for scripted checks: the scene, the clocks, every object with its
-/// world position, every shown text, the fields of the game's own components and every stored preference.
+/// world position (and, for a shown interface element, its screen rectangle "rect": [x, y, w, h] in window
+/// pixels from the top left, with "control": true where the pointer could press it now), every shown text, the fields of the game's own components and every stored preference.
 /// </summary>
 public static class GameReport
 {
@@ -47,6 +48,8 @@ public static class GameReport
         Number(w, "time", Time.time);
         Number(w, "timeScale", Time.timeScale);
 
+        // What a pointer could press now; each is marked "control" beside its rectangle.
+        var controls = new HashSet<SceneObject>(engine.Ui.Navigation.PointerTargets());
         w.WriteStartArray("objects");
         foreach (SceneObject o in engine.AllObjects(includeInactive: true))
         {
@@ -55,6 +58,17 @@ public static class GameReport
             w.WriteBoolean("active", o.activeInHierarchy);
             w.WritePropertyName("position");
             Vector(w, o.transform.position);
+            if (o.activeInHierarchy && o.GetComponent<RectTransform>() is { canvas: not null } rt)
+            {
+                // Window pixels from the top left, as a screenshot reads.
+                Rect r = rt.GetScreenRect();
+                w.WritePropertyName("rect");
+                Array(w, r.xMin, engine.Ui.screenHeight - r.yMax, r.width, r.height);
+                if (controls.Contains(o))
+                {
+                    w.WriteBoolean("control", true);
+                }
+            }
             w.WriteEndObject();
         }
         w.WriteEndArray();

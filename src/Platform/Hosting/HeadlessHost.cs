@@ -7,7 +7,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options, SceneRegistry scenes, Preferences preferences, GameScript? script, Action<Engine>? configure, TextWriter stderr)
     {
         Recording? replay = options.Replay;
-        Engine engine = replay != null ? ReplayInput.StartEngine(replay, scenes) : new Engine(scenes, preferences, options.Seed);
+        Engine engine = replay != null ? ReplayInput.StartEngine(replay, scenes, options.Recording?.Checksum) : new Engine(scenes, preferences, options.Seed);
         var replayInput = engine.InputBackend as ReplayInput;
         engine.AudioBackend = new HeadlessAudioBackend();
         engine.Ui.SetScreenSize(options.Width, options.Height);

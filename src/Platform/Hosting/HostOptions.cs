@@ -27,6 +27,9 @@ public sealed class HostOptions
 
     public int Height { get; set; } = 720;
 
+    /// <summary>The size came from the command line: it holds over the stored resolution for this run.</summary>
+    public bool SizeGiven { get; set; }
+
     public bool Mute { get; set; }
 
     /// <summary>Developer tools in the scenes.</summary>

@@ -19,6 +19,9 @@ public sealed class Recording
     /// <summary>Larger files are refused before they are read.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
+    /// <summary>How often a frame carries a checksum of the state it reached (half a second at 60 frames a second).</summary>
+    public const int CheckEvery = 30;
+
     private const int MaxFrames = 10_000_000;
 
     private static readonly PropertyInfo[] Fields = typeof(RawInputState)
@@ -51,6 +54,9 @@ public sealed class Recording
     public InputCarry? Carry { get; set; }
 
     public List<RecordedFrame> Frames { get; } = new();
+
+    /// <summary>The count of frames up to where the play ended (a level's end window showed); null where it did not.</summary>
+    public int? PlayEnd { get; set; }
 
     /// <summary>What the run looked like at its end (scene, bus position, game state, coins), for checks.</summary>
     public Dictionary<string, string> End { get; } = new(StringComparer.Ordinal);
@@ -180,6 +186,10 @@ public sealed class Recording
         {
             w.WriteNumber("sceneSeed", SceneSeed.Value);
         }
+        if (PlayEnd.HasValue)
+        {
+            w.WriteNumber("playEnd", PlayEnd.Value);
+        }
         if (Carry is InputCarry carry)
         {
             w.WriteStartObject("carry");
@@ -205,6 +215,10 @@ public sealed class Recording
                 dtBefore = f.DeltaTime;
             }
             WriteState(w, f.Input, before);
+            if (f.Check is uint check)
+            {
+                w.WriteNumber("check", check);
+            }
             before = f.Input;
             w.WriteEndObject();
         }
@@ -328,6 +342,7 @@ public sealed class Recording
             Bus = root.TryGetProperty("bus", out _) ? Int(root, "bus") : null,
             SceneSeed = root.TryGetProperty("sceneSeed", out _) ? Int(root, "sceneSeed") : null,
             ReplayOffered = root.TryGetProperty("replayOffered", out JsonElement offered) && offered.GetBoolean(),
+            PlayEnd = root.TryGetProperty("playEnd", out _) ? Int(root, "playEnd") : null,
         };
         if (r.Scene.Length == 0 || r.Scene.Length > 64)
         {
@@ -397,9 +412,13 @@ public sealed class Recording
                 s.Clear();
             }
             ReadState(f, s, isCarry: false);
-            r.Frames.Add(new RecordedFrame(dt, s));
+            r.Frames.Add(new RecordedFrame(dt, s) { Check = f.TryGetProperty("check", out JsonElement check) ? check.GetUInt32() : null });
             before = s;
             index++;
+        }
+        if (r.PlayEnd is < 0 || r.PlayEnd > r.Frames.Count)
+        {
+            throw new RecordingException("its end of play is outside its frames");
         }
         if (root.TryGetProperty("end", out JsonElement end))
         {
@@ -454,6 +473,7 @@ public sealed class Recording
                     }
                     continue;
                 case "dt":
+                case "check":
                     continue;
             }
             PropertyInfo? field = Array.Find(Fields, f => f.Name == p.Name);
@@ -543,4 +563,8 @@ public sealed class Recording
 }
 
 /// <summary>One recorded frame: the time it ran for and its whole input.</summary>
-public sealed record RecordedFrame(float DeltaTime, RawInputState Input);
+public sealed record RecordedFrame(float DeltaTime, RawInputState Input)
+{
+    /// <summary>A checksum of the game's state after this frame, on every <see cref="Recording.CheckEvery"/>th frame.</summary>
+    public uint? Check { get; set; }
+}

@@ -10,6 +10,32 @@ public sealed class ReplayInput : IInputReplay
 
     public int FramesPlayed => next;
 
+    /// <summary>The first frame whose state did not match the recorded checksum; null while they all match.</summary>
+    public int? FirstDivergence { get; private set; }
+
+    /// <summary>Compares the state after each checked frame with the recording's checksum.</summary>
+    public void Watch(Engine engine, Func<Engine, uint> checksum)
+    {
+        engine.FrameEnded += () =>
+        {
+            if (FirstDivergence == null && next > 0 && recording.Frames[next - 1].Check is uint recorded && checksum(engine) != recorded)
+            {
+                FirstDivergence = next - 1;
+            }
+        };
+    }
+
+    /// <summary>The recorded seconds before frame <paramref name="index"/> started.</summary>
+    public double TimeAt(int index)
+    {
+        double t = 0;
+        for (int i = 0; i < index && i < recording.Frames.Count; i++)
+        {
+            t += recording.Frames[i].DeltaTime;
+        }
+        return t;
+    }
+
     public bool Finished => next >= recording.Frames.Count;
 
     /// <summary>The time of the frame that runs next.</summary>
@@ -35,7 +61,7 @@ public sealed class ReplayInput : IInputReplay
     }
 
     /// <summary>A fresh engine set up where the recording starts: seed, stored preferences (a copy), clocks and carried input.</summary>
-    public static Engine StartEngine(Recording r, SceneRegistry scenes)
+    public static Engine StartEngine(Recording r, SceneRegistry scenes, Func<Engine, uint>? checksum = null)
     {
         var engine = new Engine(scenes, r.SandboxPreferences(), r.Seed);
         if (r.Clocks is EngineClocks c)
@@ -47,7 +73,12 @@ public sealed class ReplayInput : IInputReplay
         {
             engine.Input.RestoreCarry(r.Carry);
         }
-        engine.InputBackend = new ReplayInput(r);
+        var input = new ReplayInput(r);
+        engine.InputBackend = input;
+        if (checksum != null)
+        {
+            input.Watch(engine, checksum);
+        }
         if (r.ReplayOffered)
         {
             engine.DriveReplay = PlayedBack.Instance;

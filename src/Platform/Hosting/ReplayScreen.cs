@@ -32,6 +32,10 @@ public sealed class ReplayScreen : IDisposable
         this.device = device;
         this.script = script;
         this.view = view;
+        if (view != null)
+        {
+            player.SkipUntil(view.IsReady);
+        }
         restartsSeen = player.Restarts;
         // Keys held when the screen opens (the click that opened it) are not presses on it.
         Poll();

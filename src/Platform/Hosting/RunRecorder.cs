@@ -10,12 +10,19 @@ public sealed class RunRecorder : IInputRecorder
     private readonly RecordingInfo info;
     private Recording? run;
     private Recording? level;
+    private RecordedFrame? frameRunning;
+    private RawInputState? lastKept;
+    private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
     {
         this.engine = engine;
         this.info = info;
         engine.SceneStarting += OnSceneStarting;
+        if (info.Checksum != null || info.IsPlayOver != null)
+        {
+            engine.FrameEnded += OnFrameEnded;
+        }
     }
 
     /// <summary>Files of finished level recordings, oldest first.</summary>
@@ -30,11 +37,36 @@ public sealed class RunRecorder : IInputRecorder
         {
             return;
         }
-        var copy = new RawInputState();
-        copy.CopyFrom(frame);
+        // Most frames hold what the frame before held: they share one kept state.
+        RawInputState copy;
+        if (lastKept != null && lastKept.SameAs(frame))
+        {
+            copy = lastKept;
+        }
+        else
+        {
+            copy = new RawInputState();
+            copy.CopyFrom(frame);
+            lastKept = copy;
+        }
         var f = new RecordedFrame(unscaledDeltaTime, copy);
         run?.Frames.Add(f);
         level?.Frames.Add(f);
+        framesSeen++;
+        frameRunning = f;
+    }
+
+    private void OnFrameEnded()
+    {
+        if (frameRunning != null && info.Checksum != null && framesSeen % Recording.CheckEvery == 0)
+        {
+            frameRunning.Check = info.Checksum(engine);
+        }
+        if (level is { PlayEnd: null } r && info.IsPlayOver?.Invoke(engine) == true)
+        {
+            r.PlayEnd = r.Frames.Count;
+        }
+        frameRunning = null;
     }
 
     /// <summary>Whether the level being played has recorded frames to play back.</summary>
@@ -58,6 +90,7 @@ public sealed class RunRecorder : IInputRecorder
             SceneSeed = r.SceneSeed,
             Carry = r.Carry,
             ReplayOffered = r.ReplayOffered,
+            PlayEnd = r.PlayEnd,
         };
         foreach (KeyValuePair<string, PreferenceValue> kv in r.Preferences)
         {

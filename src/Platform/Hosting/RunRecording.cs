@@ -31,6 +31,12 @@ public static class RunRecording
     /// </summary>
     public static int CheckEnd(Recording replay, ReplayInput input, Engine engine, HostOptions options, TextWriter stderr)
     {
+        if (input.FirstDivergence is int frame)
+        {
+            string at = input.TimeAt(frame + 1).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            stderr.WriteLine($"busgame: the replay went apart from the recording at frame {frame} ({at} s)");
+            return 1;
+        }
         if (!input.Finished || replay.End.Count == 0 || options.Recording == null)
         {
             return 0;

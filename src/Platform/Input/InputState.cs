@@ -8,7 +8,7 @@ namespace BusGame.Platform;
 /// Positions are pixels, y up, with the origin at the bottom left. The left mouse button also counts as
 /// one touch (finger 0).
 /// <para>Desktop tilt: without an accelerometer, the device acceleration's x is emulated. Holding
-/// <see cref="Key.Comma"/> leans it left and <see cref="Key.Period"/> right, moving at
+/// <see cref="tiltLeftKeys"/> (Comma) lean it left and <see cref="tiltRightKeys"/> (Period) right, moving at
 /// <see cref="Input.TiltKeyRate"/> a second towards −1 or 1, and back towards rest when let go; a scripted tilt
 /// (<see cref="InputInjector.SetTilt"/>) sets the rest value at once. The vector is
 /// (x, 0, −√(1 − x²)), a device lying face up and rolled sideways.</para>
@@ -281,10 +281,28 @@ public sealed class InputState
             accel = raw.Acceleration;
             return;
         }
-        float keys = (GetKey(Key.Period) ? 1f : 0f) - (GetKey(Key.Comma) ? 1f : 0f);
+        float keys = (AnyHeld(tiltRightKeys) ? 1f : 0f) - (AnyHeld(tiltLeftKeys) ? 1f : 0f);
         float target = keys != 0f ? keys : raw.ScriptedTilt ?? 0f;
         tiltX = MoveTowards(tiltX, target, Input.TiltKeyRate * dt);
         accel = new Vector3(tiltX, 0f, -MathF.Sqrt(MathF.Max(0f, 1f - (tiltX * tiltX))));
+    }
+
+    /// <summary>The keys that lean the emulated tilt left; the game may bind others.</summary>
+    public IReadOnlyList<Key> tiltLeftKeys { get; set; } = new[] { Key.Comma };
+
+    /// <summary>The keys that lean the emulated tilt right.</summary>
+    public IReadOnlyList<Key> tiltRightKeys { get; set; } = new[] { Key.Period };
+
+    private bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (GetKey(keys[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float MoveTowards(float value, float target, float maxStep) =>

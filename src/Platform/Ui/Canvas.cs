@@ -18,6 +18,8 @@ public sealed class Canvas : Component
     private int drivenHeight;
     private Vector2 drivenReference;
     private float drivenMatch = -1f;
+    private CanvasScaleMode mode;
+    private CanvasScaleMode drivenMode;
 
     public int sortingOrder
     {
@@ -50,6 +52,13 @@ public sealed class Canvas : Component
     {
         get => match;
         set => match = MathX.Clamp01(float.IsNaN(value) ? 0.5f : value);
+    }
+
+    /// <summary>How the reference resolution fits the screen; <see cref="CanvasScaleMode.Expand"/> ignores the match ratio.</summary>
+    public CanvasScaleMode scaleMode
+    {
+        get => mode;
+        set => mode = value;
     }
 
     /// <summary>While this canvas is shown, canvases under it get no pointer events (a modal card).</summary>
@@ -99,6 +108,10 @@ public sealed class Canvas : Component
         return (float)Math.Exp(((1.0 - matchWidthOrHeight) * lw) + (matchWidthOrHeight * lh));
     }
 
+    /// <summary>The scale at which the whole reference rectangle just fits the screen.</summary>
+    public static float ExpandScaleFor(int screenWidth, int screenHeight, Vector2 referenceResolution) =>
+        MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+
     protected override void OnCreate() => _ = rectTransform;
 
     protected override void OnEnabled()
@@ -115,13 +128,14 @@ public sealed class Canvas : Component
         UiSystem? ui = System ?? (HasOwner ? sceneObject.Owner?.Ui : null) ?? Engine.Current?.Ui;
         int w = ui?.screenWidth ?? UiSystem.DefaultScreenWidth;
         int h = ui?.screenHeight ?? UiSystem.DefaultScreenHeight;
-        if (w != drivenWidth || h != drivenHeight || reference != drivenReference || match != drivenMatch)
+        if (w != drivenWidth || h != drivenHeight || reference != drivenReference || match != drivenMatch || mode != drivenMode)
         {
             drivenWidth = w;
             drivenHeight = h;
             drivenReference = reference;
             drivenMatch = match;
-            scaleFactor = ScaleFor(w, h, reference, match);
+            drivenMode = mode;
+            scaleFactor = mode == CanvasScaleMode.Expand ? ExpandScaleFor(w, h, reference) : ScaleFor(w, h, reference, match);
         }
         float s = scaleFactor;
         Transform t = transform;

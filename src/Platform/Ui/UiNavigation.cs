@@ -61,13 +61,56 @@ public sealed class UiNavigation
                 found.Add((s, c));
             }
         }
-        // Rows a few pixels apart still read as one row.
-        found.Sort(static (a, b) =>
+        // Top to bottom; centres a few pixels below the first of a row still read as that row, left to right.
+        found.Sort(static (a, b) => b.c.Y.CompareTo(a.c.Y));
+        var ordered = new List<Selectable>(found.Count);
+        for (int start = 0; start < found.Count;)
         {
-            float dy = b.c.Y - a.c.Y;
-            return MathF.Abs(dy) > 12f ? MathF.Sign(dy) : a.c.X.CompareTo(b.c.X);
-        });
-        return found.ConvertAll(static f => f.s);
+            int end = start + 1;
+            while (end < found.Count && found[start].c.Y - found[end].c.Y <= 12f)
+            {
+                end++;
+            }
+            List<(Selectable s, Vector2 c)> row = found.GetRange(start, end - start);
+            row.Sort(static (a, b) => a.c.X.CompareTo(b.c.X));
+            ordered.AddRange(row.ConvertAll(static f => f.s));
+            start = end;
+        }
+        return ordered;
+    }
+
+    /// <summary>
+    /// Every element the pointer could work now: the reachable controls and the elements that take presses or
+    /// drags themselves (pedals, a steering wheel), each shown with its centre not covered by anything above it.
+    /// </summary>
+    public List<SceneObject> PointerTargets()
+    {
+        ui.UpdateLayout();
+        var found = new List<SceneObject>();
+        foreach (SceneObject o in ui.Engine.AllObjects(includeInactive: false))
+        {
+            if (o.GetComponent<RectTransform>() is not { canvas: not null } rt || !TakesPointer(o))
+            {
+                continue;
+            }
+            if (o.GetComponent<Selectable>() is { } s ? IsReachable(s, out _) : CentreReaches(rt))
+            {
+                found.Add(o);
+            }
+        }
+        return found;
+    }
+
+    private static bool TakesPointer(SceneObject o)
+    {
+        foreach (Component c in o.Components)
+        {
+            if (c is IPointerDownHandler or IPointerClickHandler or IDragHandler)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Takes one step; false when nothing could take the focus or be pressed.</summary>
@@ -206,14 +249,21 @@ public sealed class UiNavigation
             return false;
         }
         centre = r.center;
-        if (centre.X < 0f || centre.Y < 0f || centre.X > ui.screenWidth || centre.Y > ui.screenHeight)
+        return CentreReaches(rt);
+    }
+
+    // What the pointer would hit at the element's centre must be the element itself or a part of it.
+    private bool CentreReaches(RectTransform rt)
+    {
+        Rect r = rt.GetScreenRect();
+        Vector2 centre = r.center;
+        if (r.width <= 0f || r.height <= 0f || centre.X < 0f || centre.Y < 0f || centre.X > ui.screenWidth || centre.Y > ui.screenHeight)
         {
             return false;
         }
-        // What the pointer would hit there must be the control itself or a part of it.
         for (Transform? t = ui.RaycastAt(centre)?.transform; t != null; t = t.parent)
         {
-            if (t == s.transform)
+            if (t == rt.transform)
             {
                 return true;
             }

@@ -26,6 +26,8 @@ public class CommandLineTests
         { new[] { "--headless", "--frames", "1", "--script", "/no/such/script.txt" }, "script file not found" },
         { new[] { "--headless" }, "would run forever" },
         { new[] { "bench", "nothing" }, "unknown benchmark 'nothing'" },
+        { new[] { "bench", "drive", "--level", "0" }, "--level needs a whole number of at least 1" },
+        { new[] { "bench", "drive", "--level", "61" }, "--level must be 1 to 60" },
         { new[] { "--headless", "--frames", "1", "--report", "" }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "  " }, "--report needs a file name" },
         { new[] { "--headless", "--frames", "1", "--report", "/dev/null" }, "it is not a regular file" },
@@ -142,6 +144,31 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_headless_run_lays_its_interface_out_at_the_size_asked_for_and_reports_rectangles()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string report = Path.Combine(dir, "r.json");
+            (int code, _, _) = Run("--headless", "--size", "1024x768", "--scene", "Game", "--frames", "30", "--data-dir", dir, "--report", report);
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            float[] Rect(string path) => doc.RootElement.GetProperty("objects").EnumerateArray()
+                .First(o => o.GetProperty("path").GetString() == path).GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            Assert.Equal(new[] { 0f, 0f, 1024f, 768f }, Rect("Canvas"));
+            // The pause button at the top right, in window pixels from the top left.
+            float[] pause = Rect("Canvas/TopPanel/PauseButton");
+            Assert.InRange(pause[0] + pause[2], 960f, 1024f);
+            Assert.InRange(pause[1], 0f, 40f);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static void MakePipe(string path)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
@@ -185,6 +212,29 @@ public class CommandLineTests
             {
                 Directory.Delete(dir, true);
             }
+        }
+    }
+
+    [Fact]
+    public void Fullscreen_size_and_mute_hold_for_one_run_and_applying_the_settings_stores_none_of_them()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"busgame-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string script = Path.Combine(dir, "apply.txt");
+            File.WriteAllText(script, "1.0 tap Canvas/TopPanel/SettingsButton\n1.2 tap Canvas/SettingsWindow/ApplyButton\n1.4 quit\n");
+            (int code, _, string err) = Run("--headless", "--scene", "Game", "--data-dir", dir, "--script", script, "--fullscreen", "--size", "1600x900", "--mute");
+            Assert.True(code == 0, err);
+            var stored = new Preferences(new JsonFilePreferencesStorage(dir));
+            Assert.Equal(0, stored.GetInt("Mute", -1));
+            Assert.Equal(0, stored.GetInt("WindowMode", -1));
+            Assert.Equal(1280, stored.GetInt("ResolutionWidth"));
+            Assert.Equal(720, stored.GetInt("ResolutionHeight"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 

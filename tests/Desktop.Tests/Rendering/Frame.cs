@@ -131,6 +131,32 @@ public sealed class Frame
         return d;
     }
 
+    /// <summary>The mean per-channel difference between two frames of the same size, 0..255.</summary>
+    public double MeanDifference(Frame other)
+    {
+        long d = 0;
+        for (int i = 0; i < rgba.Length; i++)
+        {
+            if (i % 4 != 3)
+            {
+                d += Math.Abs(rgba[i] - other.rgba[i]);
+            }
+        }
+        return d / (Width * Height * 3.0);
+    }
+
+    /// <summary>The spread of brightness over the frame (0..765): near 0 for a blank screen.</summary>
+    public double BrightnessSpread()
+    {
+        double mean = MeanBrightness(), sum = 0;
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            double b = rgba[i] + rgba[i + 1] + rgba[i + 2] - mean;
+            sum += b * b;
+        }
+        return Math.Sqrt(sum / (Width * Height));
+    }
+
     private static Frame FromImage(Image img)
     {
         var bytes = new byte[img.Width * img.Height * 4];

@@ -57,6 +57,34 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
+    public void The_ui_shows_the_picture_from_before_in_a_frame_that_redraws_the_target()
+    {
+        // A camera that fills its target with its background colour every other frame.
+        (Engine engine, _) = Stage.Create();
+        var target = new RenderTexture("Map", 16, 16) { refreshEveryFrames = 2 };
+        var o = new SceneObject("Map Camera");
+        PCamera map = o.AddComponent<PCamera>();
+        map.targetTexture = target;
+        map.clearFlags = CameraClearFlags.SolidColor;
+        map.backgroundColor = BusGame.Platform.Color.red;
+        using var renderer = new RaylibRenderer();
+
+        var shown = new List<(int, int, int)>();
+        var drawn = new List<(int, int, int)>();
+        foreach (BusGame.Platform.Color c in new[] { BusGame.Platform.Color.red, BusGame.Platform.Color.green, BusGame.Platform.Color.blue, BusGame.Platform.Color.white })
+        {
+            map.backgroundColor = c;
+            Frame.Render(engine, renderer);
+            shown.Add(Frame.FromTexture(TextureCache.ForDisplay(target)).Pixel(8, 8));
+            drawn.Add(Frame.FromTexture(TextureCache.Get(target)).Pixel(8, 8));
+        }
+
+        // Frames 1 and 3 redraw it: the first has nothing older to show, the third shows the first's picture.
+        Assert.Equal(new[] { (255, 0, 0), (255, 0, 0), (0, 0, 255), (0, 0, 255) }, drawn);
+        Assert.Equal(new[] { (255, 0, 0), (255, 0, 0), (255, 0, 0), (0, 0, 255) }, shown);
+    }
+
+    [Fact]
     public void Cameras_draw_in_depth_order_so_the_highest_depth_ends_on_top()
     {
         (Engine engine, PCamera low) = Stage.Create();

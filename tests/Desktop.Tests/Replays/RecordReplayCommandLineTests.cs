@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BusGame.Desktop;
 using BusGame.Platform;
@@ -58,6 +59,27 @@ public sealed class RecordReplayCommandLineTests : IDisposable
         Assert.Contains("\"scene\": \"Game\"", File.ReadAllText(Path.Combine(dir, "middle.json")));
     }
 
+    [Fact]
+    public async Task A_replay_in_a_window_with_screenshots_along_the_way_ends_as_recorded()
+    {
+        string file = Recorded();
+        string shots = Path.Combine(dir, "shots.txt");
+        File.WriteAllLines(shots, new[] { 1f, 2.5f, 4f, 6.5f }.Select(t => FormattableString.Invariant($"{t} screenshot {Path.Combine(dir, $"at-{t}.png")}")));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "busgame.dll"));
+        foreach (string a in new[] { "--replay", file, "--script", shots, "--data-dir", Path.Combine(dir, "w"), "--mute" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        // The exit code says the replay met every recorded checksum and the recorded end.
+        Assert.True(p.ExitCode == 0, $"the windowed replay ended with {p.ExitCode}: {await err}");
+        Assert.All(new[] { 1f, 2.5f, 4f, 6.5f }, t => Assert.True(new FileInfo(Path.Combine(dir, FormattableString.Invariant($"at-{t}.png"))).Length > 1000));
+    }
+
     public static TheoryData<string, string> BadRecordings => new()
     {
         { "version", "was made by version 0.0-other, this is version " },
@@ -105,16 +127,25 @@ public sealed class RecordReplayCommandLineTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_replay_that_ends_elsewhere_than_recorded_says_where_and_fails()
+    [Theory]
+    [InlineData("end", "ended differently from the recording: busPosition is ")]
+    [InlineData("check", "went apart from the recording at frame 59 (1.00 s)")]
+    public void A_replay_that_goes_elsewhere_than_recorded_says_where_and_fails(string what, string mentions)
     {
         string file = Recorded();
         JsonNode r = JsonNode.Parse(File.ReadAllText(file))!;
-        r["end"]!["busPosition"] = "1.00 2.00 3.00";
+        if (what == "end")
+        {
+            r["end"]!["busPosition"] = "1.00 2.00 3.00";
+        }
+        else
+        {
+            Assert.NotNull(r["frames"]![59]!["check"]);
+            r["frames"]![59]!["check"] = 12345;
+        }
         File.WriteAllText(file, r.ToJsonString());
         (int code, string err) = Run("--headless", "--replay", file, "--data-dir", Path.Combine(dir, "b"));
         Assert.Equal(1, code);
-        Assert.Contains("busPosition is ", err);
-        Assert.Contains("recorded 1.00 2.00 3.00", err);
+        Assert.Contains(mentions, err);
     }
 }

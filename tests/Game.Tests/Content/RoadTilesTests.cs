@@ -85,13 +85,14 @@ public class RoadTilesTests
         BuildRoad(6, out RoadGenerator road);
         foreach (Transform tile in road.tiles)
         {
-            List<MeshRenderer> merged = tile.sceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.instanced).ToList();
+            // People are not part of the street.
+            List<MeshRenderer> merged = tile.sceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => !r.instanced && r.GetComponentInParent<FigurePose>() == null).ToList();
             // World, glass, lit windows and the stop shelter; the gas station's parts are instanced.
             Assert.InRange(merged.Count, 1, 5);
             Assert.Equal(merged.Count, merged.Select(r => r.material).Distinct().Count());
             Assert.True(merged.Sum(r => r.mesh!.triangleCount) > 5000, "a tile of buildings, windows and markings");
         }
-        List<MeshRenderer> props = SceneObject.FindIncludingInactive("Road")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.instanced).ToList();
+        List<MeshRenderer> props = SceneObject.FindIncludingInactive("Road")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.instanced && r.GetComponentInParent<FigurePose>() == null).ToList();
         Assert.True(props.Count > 100);
         Assert.InRange(props.Select(r => r.mesh).Distinct().Count(), 2, 6);
     }

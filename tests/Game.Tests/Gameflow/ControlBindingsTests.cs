@@ -68,6 +68,7 @@ public class ControlBindingsTests
             p.SetString("Keys_Accelerate", "T");
             p.SetString("Keys_SteerLeft", "Z");
             p.SetString("Keys_Pause", "Y");
+            p.SetString("Keys_TiltLeft", "B");
         });
         AutomotiveGUI gui = s.Gm.bus!.automotiveGUI!;
 
@@ -97,6 +98,16 @@ public class ControlBindingsTests
         Assert.Equal(-1f, InputManager.ins.keyboardSteering);
         s.Host.Release(Key.T);
         s.Host.Release(Key.Z);
+
+        // The emulated tilt leans with its bound key only.
+        s.Host.Hold(Key.Comma);
+        s.Seconds(0.3f);
+        Assert.Equal(0f, Input.acceleration.X);
+        s.Host.Release(Key.Comma);
+        s.Host.Hold(Key.B);
+        s.Seconds(0.3f);
+        Assert.True(Input.acceleration.X < -0.3f);
+        s.Host.Release(Key.B);
 
         s.Host.Tap(Key.Y);
         Assert.Equal(GameState.Paused, s.Gm.gameState);

@@ -38,7 +38,7 @@ public sealed partial class ReplayFixtureTests : IDisposable
         var options = new HostOptions { Headless = true, Replay = r, DataDir = dir, Recording = DriveRecording.Info(r.ProgramVersion, null, TextWriter.Null) };
         var err = new StringWriter();
         int rc = HeadlessHost.Run(options, GameContent.CreateScenes(GameOptions.Default), new Preferences(null), null, null, err);
-        Assert.True(rc == 0, $"'{name}' replayed to another end ({err.ToString().Trim()}). If driving was meant to change, record the drives again: {Rerecord}");
+        Assert.True(rc == 0, $"'{name}' did not replay as recorded ({err.ToString().Trim()}). If driving was meant to change, record the drives again: {Rerecord}");
     }
 
     [Fact]

@@ -13,7 +13,14 @@ public class TrafficCrashTests
         s.Seconds(2f);
         WheelDrive bus = s.Gm.bus!;
         Assert.True(bus.getSpeed() >= 5f, $"bus at {bus.getSpeed()}");
-        AICarManager car = RoadGenerator.ins!.aiCars.First(kind);
+        // One going the bus's way, which keeps to the bus's lane once put there.
+        AICarManager car = RoadGenerator.ins!.aiCars.First(c => kind(c) && c.direction > 0);
+        // The rest of the traffic keeps clear, so only the chosen car can meet the bus.
+        foreach (AICarManager other in RoadGenerator.ins.aiCars.Where(c => c != car && MathF.Abs(c.transform.position.Z - bus.transform.position.Z) < 80f))
+        {
+            Vector3 o = other.transform.position;
+            other.transform.position = new Vector3(o.X, o.Y, o.Z + 600f);
+        }
         float busHalf = bus.GetComponent<BoxCollider>()!.size.Z * 0.5f;
         float carHalf = car.GetComponent<BoxCollider>()!.size.Z * 0.5f;
         Vector3 p = bus.transform.position + bus.transform.forward * (busHalf + carHalf + 0.3f);

@@ -137,6 +137,21 @@ public class LayoutTests
         Assert.Equal(360f, back.Y, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1024, 768, 1920f, 1440f)]
+    [InlineData(1920, 800, 2592f, 1080f)]
+    [InlineData(2560, 1440, 1920f, 1080f)]
+    [InlineData(1280, 1024, 1920f, 1536f)]
+    public void An_expanding_canvas_is_never_smaller_than_its_reference_in_either_direction(int w, int h, float units, float unitsHigh)
+    {
+        Engine e = Engine(w, h);
+        Canvas c = Canvas();
+        c.scaleMode = CanvasScaleMode.Expand;
+        Frame(e);
+        Assert.Equal(units, c.rectTransform.rect.width, 0.5f);
+        Assert.Equal(unitsHigh, c.rectTransform.rect.height, 0.5f);
+    }
+
     [Fact]
     public void Screen_centre_is_found_by_path_only_for_shown_elements()
     {

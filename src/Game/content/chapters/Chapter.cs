@@ -61,5 +61,5 @@ public sealed record Chapter(
     /// <summary>Whether water runs beside the road on either side.</summary>
     public bool HasWater => Left.Frontage is EmbankmentFrontage or QuayFrontage || Right.Frontage is EmbankmentFrontage or QuayFrontage;
 
-    public MenuChapter Menu => new(Title, StartLevel, EndLevel, LevelName, CardColor);
+    public MenuChapter Menu => new(Title, StartLevel, EndLevel, LevelName, CardColor, Key);
 }

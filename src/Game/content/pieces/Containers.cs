@@ -32,7 +32,8 @@ public static class Containers
                 float z = z0 + k * (Length + 0.4f) + Length * 0.5f;
                 for (int t = 0; t < tiers; t++)
                 {
-                    One(b, m, Paints[rng.Next(Paints.Length)], new Vector3(x, y0 + t * Height + Height * 0.5f, z));
+                    // Inner rows stand side by side: only the block's two long faces show their ribs.
+                    One(b, m, Paints[rng.Next(Paints.Length)], new Vector3(x, y0 + t * Height + Height * 0.5f, z), r == 0, r == rows - 1, side);
                 }
                 top = MathF.Max(top, tiers * Height);
             }
@@ -40,14 +41,26 @@ public static class Containers
         return top;
     }
 
-    /// <summary>One container centred on <paramref name="centre"/>, ribbed along its sides.</summary>
-    public static void One(GeometryBatch b, Material m, Color paint, Vector3 centre)
+    /// <summary>
+    /// One container centred on <paramref name="centre"/>, ribbed along its long sides: the one towards the road
+    /// (<paramref name="near"/>) and the one away from it (<paramref name="far"/>), for a block on <paramref name="side"/>.
+    /// </summary>
+    public static void One(GeometryBatch b, Material m, Color paint, Vector3 centre, bool near = true, bool far = true, int side = 1)
     {
         b.Box(centre, new Vector3(Width, Height - 0.05f, Length), paint, m);
         Color rib = RoadTiles.Shade(paint, 0.8f);
-        for (int i = -2; i <= 2; i++)
+        // Ribs are thin panels just proud of the wall: the same look as ribbed boxes for a third of the triangles.
+        foreach ((bool show, float toward) in new[] { (near, -side), (far, side) })
         {
-            b.Box(centre + new Vector3(0f, 0f, i * 2.3f), new Vector3(Width + 0.04f, Height - 0.25f, 0.12f), rib, m);
+            if (!show)
+            {
+                continue;
+            }
+            var facing = new Vector3(toward, 0f, 0f);
+            for (int i = -2; i <= 2; i++)
+            {
+                b.Pane(centre + new Vector3(toward * (Width * 0.5f + 0.02f), 0f, i * 2.3f), 0.12f, Height - 0.25f, facing, rib, m);
+            }
         }
     }
 }
