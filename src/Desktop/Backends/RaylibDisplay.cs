@@ -20,6 +20,7 @@ public sealed class RaylibDisplay : IDisplay
     private readonly IReadOnlyList<Resolution> offered = MonitorModes.TryRead() ?? CommonSizes;
     private DisplayMode onScreen;
     private DisplayMode? pending;
+    private bool opened = true;
 
     /// <summary>A window that opened windowed at <paramref name="opened"/>'s size; <paramref name="wanted"/> follows before the first frame.</summary>
     public RaylibDisplay(DisplayMode opened, DisplayMode wanted)
@@ -73,7 +74,9 @@ public sealed class RaylibDisplay : IDisplay
         }
         pending = null;
         DisplayMode was = onScreen;
-        bool resized = want.Width != was.Width || want.Height != was.Height;
+        // The window opened before the monitor could be asked; its first mode also fits it to the monitor.
+        bool resized = want.Width != was.Width || want.Height != was.Height || (opened && FitMonitor(want.Width, want.Height) != (want.Width, want.Height));
+        opened = false;
 
         // Back to a plain window first; each mode is then entered from there.
         if (was.Window == WindowMode.Fullscreen && (want.Window != WindowMode.Fullscreen || resized))
@@ -87,8 +90,10 @@ public sealed class RaylibDisplay : IDisplay
         switch (want.Window)
         {
             case WindowMode.Windowed when resized || was.Window != WindowMode.Windowed:
-                Raylib.SetWindowSize(want.Width, want.Height);
-                Centre(want.Width, want.Height);
+                // A size stored on a larger monitor must not open a window bigger than this one.
+                (int w, int h) = FitMonitor(want.Width, want.Height);
+                Raylib.SetWindowSize(w, h);
+                Centre(w, h);
                 break;
             case WindowMode.Fullscreen when was.Window != WindowMode.Fullscreen || resized:
                 // Full screen takes the window's size as the monitor's mode.
@@ -109,6 +114,13 @@ public sealed class RaylibDisplay : IDisplay
         }
         Raylib.SetTargetFPS(Math.Max(0, want.FrameCap));
         onScreen = want;
+    }
+
+    private static (int Width, int Height) FitMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        return mw > 0 && mh > 0 ? (Math.Min(width, mw), Math.Min(height, mh)) : (width, height);
     }
 
     private static void Centre(int width, int height)

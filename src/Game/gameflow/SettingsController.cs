@@ -183,6 +183,13 @@ public sealed class SettingsController : Component
         sceneEngine.Display.Apply(GameSettings.WithOverrides(a.Display));
     }
 
+    /// <summary>Full screen was switched with F11 or Alt+Enter while the window is open: show (and count as shown) the new mode.</summary>
+    public void OnWindowModeSwitched(WindowMode mode)
+    {
+        shownDisplay = shownDisplay with { Window = mode };
+        ShowWindowMode(mode);
+    }
+
     /// <summary>Sets the controls of the page shown back to the defaults; as always, only Apply keeps them.</summary>
     public void ResetPage()
     {
@@ -245,9 +252,9 @@ public sealed class SettingsController : Component
         }
     }
 
-    private void ShowDisplay(DisplayMode d)
+    private void ShowWindowMode(WindowMode window)
     {
-        string mode = d.Window switch
+        string mode = window switch
         {
             WindowMode.Fullscreen => SettingsUi.Fullscreen,
             WindowMode.Borderless => SettingsUi.Borderless,
@@ -261,7 +268,11 @@ public sealed class SettingsController : Component
                 SetToggle(other, false);
             }
         }
+    }
 
+    private void ShowDisplay(DisplayMode d)
+    {
+        ShowWindowMode(d.Window);
         resolutionChoices.Clear();
         resolutionChoices.AddRange(sceneEngine.Display.Resolutions);
         var size = new Resolution(d.Width, d.Height);

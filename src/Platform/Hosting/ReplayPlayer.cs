@@ -54,12 +54,16 @@ public sealed class ReplayPlayer : IDisposable
 
     public int FrameTotal => Recording.Frames.Count;
 
+    /// <summary>Where watching ends: where the recorded play ended (its end window showed), else the last frame.</summary>
+    public int EndFrame => Math.Clamp(Recording.PlayEnd ?? FrameTotal, 0, FrameTotal);
+
     /// <summary>Recorded seconds played so far.</summary>
     public double PlayedSeconds => startOf[FramesPlayed];
 
-    public double Duration => startOf[^1];
+    /// <summary>Recorded seconds up to <see cref="EndFrame"/>.</summary>
+    public double Duration => startOf[EndFrame];
 
-    public bool Finished => shown.Input.Finished;
+    public bool Finished => FramesPlayed >= EndFrame;
 
     public bool Paused { get; set; }
 
@@ -138,7 +142,7 @@ public sealed class ReplayPlayer : IDisposable
         int target = Array.BinarySearch(startOf, seconds);
         target = target >= 0 ? target : ~target - 1;
         // The scene before its first frame has nothing placed yet: the earliest moment to show is after it.
-        target = Math.Clamp(target, Math.Max(StartFrame, Math.Min(1, FrameTotal)), FrameTotal);
+        target = Math.Clamp(target, Math.Min(EndFrame, Math.Max(StartFrame, 1)), EndFrame);
         if (target < FramesPlayed)
         {
             shown.Stop();
@@ -159,7 +163,7 @@ public sealed class ReplayPlayer : IDisposable
         position = PlayedSeconds;
     }
 
-    /// <summary>Plays every remaining frame at once, to the recorded end.</summary>
+    /// <summary>Plays every remaining frame at once, past the end of play to the last recorded frame.</summary>
     public void RunToEnd()
     {
         RunSilently(shown, FrameTotal);
@@ -181,7 +185,7 @@ public sealed class ReplayPlayer : IDisposable
             return;
         }
         trail ??= NewRun(silent: true);
-        for (int n = 0; n < TrailFramesPerAdvance && !trail.Input.Finished && startOf[trail.Input.FramesPlayed + 1] <= want + 1e-6; n++)
+        for (int n = 0; n < TrailFramesPerAdvance && trail.Input.FramesPlayed < EndFrame && startOf[trail.Input.FramesPlayed + 1] <= want + 1e-6; n++)
         {
             Play(trail);
         }

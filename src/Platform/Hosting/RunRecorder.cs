@@ -19,7 +19,7 @@ public sealed class RunRecorder : IInputRecorder
         this.engine = engine;
         this.info = info;
         engine.SceneStarting += OnSceneStarting;
-        if (info.Checksum != null)
+        if (info.Checksum != null || info.IsPlayOver != null)
         {
             engine.FrameEnded += OnFrameEnded;
         }
@@ -58,9 +58,13 @@ public sealed class RunRecorder : IInputRecorder
 
     private void OnFrameEnded()
     {
-        if (frameRunning != null && framesSeen % Recording.CheckEvery == 0)
+        if (frameRunning != null && info.Checksum != null && framesSeen % Recording.CheckEvery == 0)
         {
-            frameRunning.Check = info.Checksum!(engine);
+            frameRunning.Check = info.Checksum(engine);
+        }
+        if (level is { PlayEnd: null } r && info.IsPlayOver?.Invoke(engine) == true)
+        {
+            r.PlayEnd = r.Frames.Count;
         }
         frameRunning = null;
     }
@@ -86,6 +90,7 @@ public sealed class RunRecorder : IInputRecorder
             SceneSeed = r.SceneSeed,
             Carry = r.Carry,
             ReplayOffered = r.ReplayOffered,
+            PlayEnd = r.PlayEnd,
         };
         foreach (KeyValuePair<string, PreferenceValue> kv in r.Preferences)
         {

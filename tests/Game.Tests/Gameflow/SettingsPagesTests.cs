@@ -192,6 +192,7 @@ public class SettingsPagesTests
         s.Host.RunFrames(3);
         s.Host.TapUi("Canvas/MainMenu/SettingsButton");
         Assert.True(s.Shown("SettingsWindow"));
+        Assert.Equal("420", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
         s.Host.TapUi(W + SettingsUi.Tab("Sound"));
         SetSlider(s, SettingsUi.MasterVolume, 50f);
         Assert.Equal("50", s.TextOf("SettingsWindow/" + SettingsUi.MasterVolume + "/ValueText"));
@@ -224,6 +225,14 @@ public class SettingsPagesTests
         Assert.Equal(0, s.Prefs.GetInt(StoredKeys.WindowMode));
         // Alt+Enter went to full screen only: the title screen is still there.
         Assert.Equal(MenuScenes.BusSelectName, s.Host.Engine.ActiveSceneName);
+
+        // With the settings open the window shows the switch, and Apply keeps it.
+        s.Host.TapUi("Canvas/MainMenu/SettingsButton");
+        s.Host.Tap(Key.F11);
+        Assert.True(s.Ui("SettingsWindow/" + SettingsUi.Fullscreen).GetComponent<Toggle>()!.isOn);
+        s.Host.TapUi(W + "ApplyButton");
+        Assert.Equal(WindowMode.Fullscreen, Display(s).Current.Window);
+        Assert.Equal(1, s.Prefs.GetInt(StoredKeys.WindowMode));
     }
 
     private static void Open(DrivingScene s, string page)
