@@ -18,7 +18,8 @@ public static class Benchmarks
                 "physics" => PhysicsBenchmark.Run(frames ?? 3000),
                 "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level),
                 "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false, level),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-headless)"),
+                "launch" => LaunchBenchmark.Run(frames ?? 5),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-headless, launch)"),
             };
         }
         catch (InvalidOperationException e)
