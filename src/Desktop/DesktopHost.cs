@@ -133,6 +133,8 @@ public static class DesktopHost
     /// </summary>
     private static void WaitForNextFrame(Stopwatch clock, double until, RaylibInputBackend? input)
     {
+        // What the poll at the end of the drawing brought, before the next poll clears its key queue.
+        input?.Sample();
         while (true)
         {
             double left = until - clock.Elapsed.TotalSeconds;

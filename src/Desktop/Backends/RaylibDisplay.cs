@@ -10,15 +10,17 @@ namespace BusGame.Desktop;
 /// </summary>
 public sealed class RaylibDisplay : IDisplay
 {
-    // Raylib names only the monitor's current mode; these are offered where they fit on it.
+    // Offered where the display's own modes cannot be read, where they fit on the monitor.
     private static readonly Resolution[] CommonSizes =
     {
         new(3840, 2160), new(2560, 1440), new(2560, 1080), new(1920, 1200), new(1920, 1080), new(1680, 1050),
         new(1600, 900), new(1440, 900), new(1366, 768), new(1280, 1024), new(1280, 800), new(1280, 720), new(1024, 768),
     };
 
+    private readonly IReadOnlyList<Resolution> offered = MonitorModes.TryRead() ?? CommonSizes;
     private DisplayMode onScreen;
     private DisplayMode? pending;
+    private bool opened = true;
 
     /// <summary>A window that opened windowed at <paramref name="opened"/>'s size; <paramref name="wanted"/> follows before the first frame.</summary>
     public RaylibDisplay(DisplayMode opened, DisplayMode wanted)
@@ -41,7 +43,7 @@ public sealed class RaylibDisplay : IDisplay
             {
                 list.Add(own);
             }
-            foreach (Resolution r in CommonSizes)
+            foreach (Resolution r in offered)
             {
                 if (!list.Contains(r) && (own.Width <= 0 || (r.Width <= own.Width && r.Height <= own.Height)))
                 {
@@ -72,7 +74,9 @@ public sealed class RaylibDisplay : IDisplay
         }
         pending = null;
         DisplayMode was = onScreen;
-        bool resized = want.Width != was.Width || want.Height != was.Height;
+        // The window opened before the monitor could be asked; its first mode also fits it to the monitor.
+        bool resized = want.Width != was.Width || want.Height != was.Height || (opened && FitMonitor(want.Width, want.Height) != (want.Width, want.Height));
+        opened = false;
 
         // Back to a plain window first; each mode is then entered from there.
         if (was.Window == WindowMode.Fullscreen && (want.Window != WindowMode.Fullscreen || resized))
@@ -86,8 +90,10 @@ public sealed class RaylibDisplay : IDisplay
         switch (want.Window)
         {
             case WindowMode.Windowed when resized || was.Window != WindowMode.Windowed:
-                Raylib.SetWindowSize(want.Width, want.Height);
-                Centre(want.Width, want.Height);
+                // A size stored on a larger monitor must not open a window bigger than this one.
+                (int w, int h) = FitMonitor(want.Width, want.Height);
+                Raylib.SetWindowSize(w, h);
+                Centre(w, h);
                 break;
             case WindowMode.Fullscreen when was.Window != WindowMode.Fullscreen || resized:
                 // Full screen takes the window's size as the monitor's mode.
@@ -108,6 +114,13 @@ public sealed class RaylibDisplay : IDisplay
         }
         Raylib.SetTargetFPS(Math.Max(0, want.FrameCap));
         onScreen = want;
+    }
+
+    private static (int Width, int Height) FitMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        return mw > 0 && mh > 0 ? (Math.Min(width, mw), Math.Min(height, mh)) : (width, height);
     }
 
     private static void Centre(int width, int height)

@@ -30,6 +30,12 @@ public sealed class RaylibInputBackend : IInputBackend
     public int Gamepad { get; set; }
 
     private readonly InputEventQueue events = new();
+    private readonly Action<X11ButtonEvents.ButtonEvent> takeButton;
+    private X11ButtonEvents? rawButtons;
+    private bool rawTried;
+    private Vector2 samplePointer;
+
+    public RaylibInputBackend() => takeButton = TakeButton;
 
     /// <summary>
     /// Reads the window's keys and buttons into the event queue; call after every poll of the window's
@@ -63,13 +69,26 @@ public sealed class RaylibInputBackend : IInputBackend
         }
 
         Vector2 m = Raylib.GetMousePosition();
-        var pointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
-        for (int i = 0; i < Buttons.Length; i++)
+        samplePointer = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        if (!rawTried)
         {
-            bool down = Raylib.IsMouseButtonDown(Buttons[i]);
-            if (down != events.IsButtonHeld(i))
+            rawTried = true;
+            rawButtons = X11ButtonEvents.TryOpen();
+        }
+        if (rawButtons != null)
+        {
+            // Each press and release as the server saw it: a click inside one poll keeps both.
+            rawButtons.Read(takeButton);
+        }
+        else
+        {
+            for (int i = 0; i < Buttons.Length; i++)
             {
-                events.Button(i, down, pointer);
+                bool down = Raylib.IsMouseButtonDown(Buttons[i]);
+                if (down != events.IsButtonHeld(i))
+                {
+                    events.Button(i, down, samplePointer);
+                }
             }
         }
 
@@ -93,6 +112,22 @@ public sealed class RaylibInputBackend : IInputBackend
                     events.Pad(pad, false);
                 }
             }
+        }
+    }
+
+    // X buttons 1, 2, 3 are left, middle, right; ours are 0 left, 1 right, 2 middle. A press counts only over the
+    // window, and a release only for a press it took.
+    private void TakeButton(X11ButtonEvents.ButtonEvent e)
+    {
+        int b = e.XButton switch
+        {
+            1 => 0,
+            3 => 1,
+            _ => 2,
+        };
+        if (e.Down ? !events.IsButtonHeld(b) && Raylib.IsCursorOnScreen() : events.IsButtonHeld(b))
+        {
+            events.Button(b, e.Down, samplePointer);
         }
     }
 

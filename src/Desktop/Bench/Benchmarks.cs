@@ -17,9 +17,10 @@ public static class Benchmarks
                 "ui" => UiBenchmark.Run(frames ?? 3000),
                 "physics" => PhysicsBenchmark.Run(frames ?? 3000),
                 "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level),
+                "drive-shadows" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level, shadows: true),
                 "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false, level),
                 "launch" => LaunchBenchmark.Run(frames ?? 5),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-headless, launch)"),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-shadows, drive-headless, launch)"),
             };
         }
         catch (InvalidOperationException e)

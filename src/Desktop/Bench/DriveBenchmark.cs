@@ -14,7 +14,8 @@ namespace BusGame.Desktop;
 public static class DriveBenchmark
 {
     /// <summary>Drives level <paramref name="level"/>, which picks the chapter's road and the time of day.</summary>
-    public static string Run(int seconds, bool withWindow, int level = 1)
+    /// <param name="shadows">Whether the windowed run plays with the shadows setting on.</param>
+    public static string Run(int seconds, bool withWindow, int level = 1, bool shadows = false)
     {
         string chapter = Chapters.ForLevel(level).Key;
         string headless = $"level={level} chapter={chapter} " + Headless(seconds, level) + " " + RealTime(seconds, level);
@@ -22,14 +23,15 @@ public static class DriveBenchmark
         {
             return headless;
         }
-        return headless + " " + Windowed(Math.Max(5, seconds / 4), level);
+        return headless + " " + Windowed(Math.Max(5, seconds / 4), level, shadows);
     }
 
     /// <summary>Stored values in memory only, so a benchmark never touches the player's progress.</summary>
-    private static Preferences AtLevel(int level)
+    private static Preferences AtLevel(int level, bool shadows = false)
     {
         var prefs = new Preferences(new MemoryPreferencesStorage());
         prefs.SetInt(StoredKeys.CurrentLevelIndex, level);
+        prefs.SetInt(StoredKeys.Shadows, shadows ? 1 : 0);
         return prefs;
     }
 
@@ -139,7 +141,7 @@ public static class DriveBenchmark
         }
     }
 
-    private static string Windowed(int seconds, int level)
+    private static string Windowed(int seconds, int level, bool shadows)
     {
         SceneRegistry scenes = GameContent.CreateScenes(GameOptions.Default);
         var driver = new ViewFigures();
@@ -150,7 +152,7 @@ public static class DriveBenchmark
         BareLoop? bare = null;
         FragmentCounter? gameFragments = null, uiFragments = null, bareFragments = null;
         ViewFigures? shown = null;
-        var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level)) };
+        var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level, shadows)) };
         long allocated = 0, allocatedAt = 0;
         int allocFrames = 0, gen2At = 0;
         double cpuAt = 0;

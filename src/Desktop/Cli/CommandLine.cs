@@ -34,7 +34,7 @@ public static class CommandLine
             root.Options.Add(o);
         }
 
-        var benchName = new Argument<string>("name") { Description = "core, physics, ui, render, drive, drive-headless or launch." };
+        var benchName = new Argument<string>("name") { Description = "core, physics, ui, render, drive, drive-shadows, drive-headless or launch." };
         var benchFrames = new Option<string?>("--frames") { Description = "How many frames or steps to measure (for drive, seconds; for launch, runs).", HelpName = "N" };
         var bench = new Command("bench", "Run a benchmark; its figures are on the last line as name=value pairs.");
         bench.Arguments.Add(benchName);

@@ -21,6 +21,7 @@ public static class WindowedRun
         RunRecorder? recorder = null;
         ReplayInput? replay = null;
         ReplayScreen? screen = null;
+        float shownFrameTime = 0f;
         Engine? live = null;
         int exit = 0;
         var hooks = new HostHooks { Errors = stderr };
@@ -71,6 +72,7 @@ public static class WindowedRun
             {
                 screen = OpenReplay(engine, drive, scenes, options, stderr);
             }
+            shownFrameTime = dt;
             if (screen != null)
             {
                 screen.Frame(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -98,7 +100,8 @@ public static class WindowedRun
         hooks.AfterFrame = _ =>
         {
             live?.MakeCurrent();
-            session!.AfterFrame(Time.unscaledDeltaTime);
+            // While a replay shows, the game's clocks stand still; the script's time is the window's.
+            session!.AfterFrame(screen != null ? shownFrameTime : Time.unscaledDeltaTime);
         };
         hooks.Finished = engine =>
         {

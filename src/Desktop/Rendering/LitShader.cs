@@ -8,6 +8,7 @@ namespace BusGame.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int emission, unlit, backFaceSign, lightDir, lightColor, ambient, viewPos, fogOn, fogColor, fogStart, fogEnd;
+    private readonly int shadowOn, lightViewProj, shadowTexel, shadowNormalOffset, shadowBias;
     private readonly Texture2D whiteTexture;
     private PMaterial? applied;
     private int appliedVersion;
@@ -37,11 +38,21 @@ internal sealed unsafe class LitShader : IDisposable
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
+        // Raylib binds each material map that has a texture to the unit of its index and points the sampler
+        // at this location there; the shadow map rides in the second map.
+        Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + ShadowMapSlot] = Raylib.GetShaderLocation(Shader, "shadowMap");
         Material m = Raylib.LoadMaterialDefault();
         m.Shader = Shader;
         Material = m;
         whiteTexture = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
     }
+
+    private const int ShadowMapSlot = 1;
 
     public Shader Shader { get; }
 
@@ -58,6 +69,17 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, p.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogStart, p.FogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, fogEnd, p.FogEnd, ShaderUniformDataType.Float);
+        bool shadows = p.ShadowTexture != 0;
+        Raylib.SetShaderValue(Shader, shadowOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        Material.Maps[ShadowMapSlot].Texture = new Texture2D { Id = p.ShadowTexture, Width = ShadowPass.Size, Height = ShadowPass.Size, Mipmaps = 1 };
+        if (shadows)
+        {
+            Raylib.SetShaderValueMatrix(Shader, lightViewProj, Matrix4x4.Transpose(p.LightViewProjection));
+            Raylib.SetShaderValue(Shader, shadowTexel, ShadowPass.Texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, shadowNormalOffset, ShadowPass.TexelMetres * 1.5f, ShaderUniformDataType.Float);
+            // A few centimetres of depth, so lit faces never shade themselves.
+            Raylib.SetShaderValue(Shader, shadowBias, 0.04f / (2f * ShadowPass.HalfDepth), ShaderUniformDataType.Float);
+        }
         applied = null;
     }
 
@@ -85,8 +107,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // Unloading the material unloads its shader and any texture that is not the default one.
+        // Unloading the material unloads its shader and any texture that is not the default one; the shadow
+        // map belongs to its pass.
         Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = whiteTexture;
+        Material.Maps[ShadowMapSlot].Texture = default;
         Raylib.UnloadMaterial(Material);
     }
 }

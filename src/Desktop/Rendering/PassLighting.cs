@@ -11,4 +11,11 @@ internal readonly record struct PassLighting(
     bool Fog,
     Vector3 FogColor,
     float FogStart,
-    float FogEnd);
+    float FogEnd)
+{
+    /// <summary>The sun's shadow map of this frame, or 0 when nothing casts shadows.</summary>
+    public uint ShadowTexture { get; init; }
+
+    /// <summary>World to the shadow map's clip space, row vectors.</summary>
+    public Matrix4x4 LightViewProjection { get; init; }
+}

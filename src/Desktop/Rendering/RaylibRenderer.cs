@@ -14,7 +14,7 @@ namespace BusGame.Desktop;
 /// screen, which mirrors every face, so meshes are uploaded with their winding flipped.
 /// Call <see cref="Render"/> between BeginDrawing and EndDrawing.
 /// </summary>
-public sealed class RaylibRenderer : IRenderBackend, IDisposable
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int SweepEveryFrames = 300;
     private const int UnloadAfterFrames = 600;
@@ -73,6 +73,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         RenderRegistry registry = RenderRegistry.For(engine);
         SortCameras(registry);
         PassLighting light = Lighting(registry);
+        light = DrawShadows(engine, registry, light);
 
         foreach (PCamera cam in cameras)
         {
@@ -146,6 +147,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             lit?.Dispose();
             litInstanced?.Dispose();
             sky?.Dispose();
+            shadowPass?.Dispose();
         }
     }
 

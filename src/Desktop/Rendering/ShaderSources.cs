@@ -5,14 +5,16 @@ internal static class ShaderSources
 {
     // Raylib binds vertexPosition, vertexTexCoord, vertexNormal and vertexColor, and fills mvp, matModel,
     // matNormal, colDiffuse and texture0 itself. Instanced draws get the model matrix as an attribute and mvp
-    // without the model.
+    // without the model. Drawing instanced points the mesh's own vertex-array state at the instance buffer
+    // for the attribute's location, so every instanced shader keeps the matrix at one fixed location clear of
+    // the mesh attributes; otherwise one shader's matrix would overwrite another's normals or colours.
     public const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -57,7 +59,37 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform int shadowOn;
+        uniform mat4 lightViewProj;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform float shadowBias;
         out vec4 finalColor;
+
+        // How much of the sun reaches this point: the four map texels around it, each compared with the
+        // point's depth and blended by where the point falls between them, so shadow edges are soft ramps
+        // rather than steps. Towards the map's edge it fades to full light, so its end never shows as a line.
+        float sunlight(vec3 n)
+        {
+            vec4 ls = lightViewProj * vec4(fragWorld + n * shadowNormalOffset, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            float outside = max(edge.x, edge.y);
+            if (outside >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            ivec2 i = ivec2(floor(t));
+            ivec2 last = ivec2(textureSize(shadowMap, 0)) - 1;
+            float z = p.z - shadowBias;
+            float a = z > texelFetch(shadowMap, clamp(i, ivec2(0), last), 0).r ? 0.0 : 1.0;
+            float b = z > texelFetch(shadowMap, clamp(i + ivec2(1, 0), ivec2(0), last), 0).r ? 0.0 : 1.0;
+            float c = z > texelFetch(shadowMap, clamp(i + ivec2(0, 1), ivec2(0), last), 0).r ? 0.0 : 1.0;
+            float d = z > texelFetch(shadowMap, clamp(i + ivec2(1, 1), ivec2(0), last), 0).r ? 0.0 : 1.0;
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, outside));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -68,6 +100,7 @@ internal static class ShaderSources
                 // Double-sided faces seen from behind are lit from their other side.
                 if (backFaceSign != 0.0 && (gl_FrontFacing ? 1.0 : -1.0) * backFaceSign < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
+                if (shadowOn == 1 && diffuse > 0.0) diffuse *= sunlight(n);
                 // A little more ambient from above than from below gives low-poly shapes their form.
                 float sky = 0.8 + 0.2 * n.y;
                 rgb = base.rgb * (ambient * sky + lightColor * diffuse);
@@ -112,6 +145,35 @@ internal static class ShaderSources
             finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
         }
         """;
+
+    // The shadow casters' depth from the sun: position only.
+    public const string ShadowCasterVertex = """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    // The map has no colour target; only the depth counts.
+    public const string ShadowCasterFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public static string ShadowCaster(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + ShadowCasterVertex;
 
     public static string Lit(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertex;
 }

@@ -169,7 +169,9 @@ public static class BusTemplates
 
         // The instrument cluster, which also holds the fuel tank, measures the bus itself.
         // In a level the binding table drives the dashboard's commands (see DesktopControls).
-        DashboardBuilder.Build(root, root.transform).useKeys = false;
+        AutomotiveGUI gui = DashboardBuilder.Build(root, root.transform);
+        gui.useKeys = false;
+        GasStationPlan.TuneFuel(gui);
 
         WheelDrive drive = root.AddComponent<WheelDrive>();
         drive.maxAngle = model.MaxAngle;
@@ -300,6 +302,15 @@ public static class BusTemplates
             head.Box(new Vector3(side * (hw - 0.3f), 0.72f, hl + 0.02f), new Vector3(0.36f, 0.16f, 0.04f), Color.white, lamps.headlightMaterial);
         }
         head.Build(shell, "Headlamps");
+
+        // Tail lamps under the brake lights, lit with the headlights, so the bus reads from behind at night.
+        lamps.tailMaterial = LampGlass(Palette.BrakeLight * 0.6f, model.Name + " TailLamps");
+        var tail = new GeometryBatch();
+        foreach (int side in new[] { -1, 1 })
+        {
+            tail.Box(new Vector3(side * (hw - 0.17f), 0.64f, -hl - 0.02f), new Vector3(0.24f, 0.12f, 0.04f), Color.white, lamps.tailMaterial);
+        }
+        tail.Build(shell, "TailLamps");
 
         // The pool of light: a soft-edged patch just above the road, from the bumper to about 20 m ahead.
         // On the bus's root, not the body, so it never leans with the body.

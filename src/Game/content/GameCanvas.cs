@@ -46,6 +46,7 @@ public static class GameCanvas
         SettingsCanvas.Build(c);
         BuildConfirmationDialog(c);
         BuildMessageDialog(c);
+        BuildKeyHelp(c);
         BuildLoadingWindow(c);
         return c;
     }
@@ -84,7 +85,8 @@ public static class GameCanvas
         UiKit.Label(UiKit.Place(GameUi.Leaf(GameUi.Top.SpeedType), speed.transform, UiKit.MiddleLeft, new Vector2(142f, -6f), new Vector2(80f, 60f)), "kmh", 30, Palette.TextMuted, TextAnchor.MiddleLeft);
 
         UiKit.IconButton(GameUi.Top.Settings, t, UiKit.TopRight, UiKit.TopRight, new Vector2(-160f, -24f), 104f, Sprites.Gear(), Palette.PanelDark);
-        UiKit.IconButton(GameUi.Top.Pause, t, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Pause(), Palette.PanelDark);
+        Button pause = UiKit.IconButton(GameUi.Top.Pause, t, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Pause(), Palette.PanelDark);
+        KeyCaption(pause.transform, 1f);
     }
 
     /// <summary>Slots "1" to "3": each slot's own image is the filled star, its child "Image" the outline.</summary>
@@ -114,6 +116,8 @@ public static class GameCanvas
         left.sceneObject.AddComponent<SteeringButton>().left = true;
         Button right = UiKit.IconButton(GameUi.Steering.Right, p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(300f, 60f), 210f, Sprites.Arrow(ArrowDirection.Right), ControlFace);
         right.sceneObject.AddComponent<SteeringButton>().left = false;
+        KeyCaption(left.transform, 1f);
+        KeyCaption(right.transform, 1f);
     }
 
     // Pedals, gear, signals, hazard, horn and camera, bottom right. The panel works on a half-size grid and is
@@ -152,6 +156,72 @@ public static class GameCanvas
 
         Button camera = UiKit.IconButton(GameUi.Controls.Camera, p, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-20f, 350f), 55f, Sprites.Camera(), ControlFace);
         camera.onClick.AddListener(static () => Camera.main?.GetComponent<DriftCamera>()?.switchCamera());
+
+        // This panel is drawn at twice its size: half-size captions.
+        foreach (string control in new[] { GameUi.Controls.Gas, GameUi.Controls.Brake, GameUi.Controls.Gear, GameUi.Controls.Horn, GameUi.Controls.LeftSignal, GameUi.Controls.Flasher, GameUi.Controls.RightSignal, GameUi.Controls.Camera })
+        {
+            KeyCaption(p.Find(control)!, 1f / AccelerationPanelScale);
+        }
+    }
+
+    /// <summary>
+    /// A small badge in the bottom right corner of an on-screen control for the key that works it; the key help
+    /// fills it in from the bindings. <paramref name="unit"/> undoes the scale of a panel drawn larger.
+    /// </summary>
+    private static void KeyCaption(Transform control, float unit)
+    {
+        RectTransform rt = UiKit.Place(GameUi.KeyHelp.Caption, control, UiKit.BottomRight, UiKit.BottomRight, new Vector2(-2f * unit, 2f * unit), new Vector2(70f * unit, 36f * unit));
+        UiKit.Panel(rt, new Color(0.02f, 0.03f, 0.05f, 0.78f), 12).raycastTarget = false;
+        UiKit.FillLabel("Text", rt.transform, "", (int)MathF.Round(24f * unit), Palette.TextLight, bold: true);
+    }
+
+    // The key help: every action with its keys and its gamepad control, in two columns, over everything but
+    // the loading screen; and the short hint the first levels show at the start.
+    private static void BuildKeyHelp(Transform c)
+    {
+        RectTransform window = UiKit.Dimmer(GameUi.KeyHelp.Root, c);
+        int perColumn = (KeyHelp.RowCount + 1) / 2;
+        float rowsHeight = 50f + (perColumn * KeyHelpRowHeight);
+        RectTransform bg = UiKit.Place(GameUi.KeyHelp.Bg, window.transform, UiKit.Center, Vector2.Zero, new Vector2(1700f, 130f + rowsHeight + 170f));
+        UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
+        Transform b = bg.transform;
+        UiKit.Label(UiKit.Place("Title", b, UiKit.TopCenter, new Vector2(0f, -30f), new Vector2(900f, 90f)), "Controls", 60, Palette.TextLight, bold: true);
+        RectTransform rows = UiKit.Place(GameUi.Leaf(GameUi.KeyHelp.Rows), b, UiKit.TopCenter, new Vector2(0f, -130f), new Vector2(1620f, rowsHeight));
+        for (int column = 0; column < 2; column++)
+        {
+            float x = column == 0 ? 0f : 830f;
+            RectTransform head = UiKit.Place("Header_" + column, rows.transform, UiKit.TopLeft, new Vector2(x, 0f), new Vector2(790f, 44f));
+            KeyHelpCells(head.transform, "Action", "Keys", "Gamepad", Palette.TextMuted);
+        }
+        for (int i = 0; i < perColumn * 2; i++)
+        {
+            int column = i / perColumn;
+            float x = column == 0 ? 0f : 830f;
+            float y = -50f - (i % perColumn * KeyHelpRowHeight);
+            RectTransform row = UiKit.Place(GameUi.KeyHelp.Row(i), rows.transform, UiKit.TopLeft, new Vector2(x, y), new Vector2(790f, KeyHelpRowHeight - 4f));
+            if (i % 2 == 0)
+            {
+                UiKit.Panel(row, new Color(1f, 1f, 1f, 0.04f), 10).raycastTarget = false;
+            }
+            KeyHelpCells(row.transform, "", "", "", Palette.TextLight);
+            row.sceneObject.SetActive(false);
+        }
+        UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.KeyHelp.Close), b, UiKit.BottomCenter, new Vector2(0f, 36f), new Vector2(360f, 100f), "Close", Palette.AccentGreen));
+        window.sceneObject.SetActive(false);
+
+        RectTransform hint = UiKit.Place(GameUi.KeyHint.Root, c, UiKit.TopCenter, new Vector2(0f, -150f), new Vector2(360f, 64f));
+        UiKit.Panel(hint, new Color(0.02f, 0.03f, 0.05f, 0.7f), 24).raycastTarget = false;
+        UiKit.FillLabel(GameUi.KeyHint.Text, hint.transform, "F1: controls", 34, Palette.TextLight, bold: true);
+        hint.sceneObject.SetActive(false);
+    }
+
+    private const float KeyHelpRowHeight = 44f;
+
+    private static void KeyHelpCells(Transform row, string action, string keys, string pad, Color color)
+    {
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Action, row, UiKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(300f, 42f)), action, 28, color, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Keys, row, UiKit.MiddleLeft, new Vector2(320f, 0f), new Vector2(310f, 42f)), keys, 28, Palette.BusYellow, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(UiKit.Place(GameUi.KeyHelp.Pad, row, UiKit.MiddleLeft, new Vector2(636f, 0f), new Vector2(150f, 42f)), pad, 28, color, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A signal button that pulses orange while its signal is on.</summary>
@@ -245,6 +315,7 @@ public static class GameCanvas
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Settings), b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Rate), b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Help), b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(92f, 92f), "?", Palette.ButtonFace, 52);
         window.sceneObject.SetActive(false);
     }
 

@@ -34,6 +34,7 @@ public static class GameScene
         GameSounds.FillSlots(controller.AddComponent<SoundManager>());
         controller.AddComponent<DesktopControls>();
         controller.AddComponent<MenuKeys>();
+        controller.AddComponent<KeyHelp>();
 
         new SceneObject("InputManager").AddComponent<InputManager>();
 

@@ -100,6 +100,35 @@ public static class GameUi
         public const string Settings = Bg + "/SettingsButton";
         public const string SelectBus = Bg + "/SelectBusButton";
         public const string Rate = Bg + "/RateButton";
+        public const string Help = Bg + "/HelpButton";
+    }
+
+    /// <summary>The key help over the game: one row for every action.</summary>
+    public static class KeyHelp
+    {
+        public const string Root = "KeyHelpWindow";
+        public const string Bg = "Bg";
+        public const string Rows = Bg + "/Rows";
+        public const string Close = Bg + "/CloseButton";
+
+        // Names inside each row and each on-screen control rather than under the root.
+
+        /// <summary>Under a row: the action, its keys and its gamepad control.</summary>
+        public static readonly string Action = "Action";
+        public static readonly string Keys = "Keys";
+        public static readonly string Pad = "Pad";
+
+        /// <summary>Under an on-screen control, the badge with the key that works it.</summary>
+        public static readonly string Caption = "KeyCaption";
+
+        public static string Row(int i) => "Row_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The short hint at the start of the first levels.</summary>
+    public static class KeyHint
+    {
+        public const string Root = "KeyHelpHint";
+        public const string Text = "Text";
     }
 
     public static class Settings

@@ -43,6 +43,14 @@ public static class MenuScenes
         if (canvas.Find("MainMenu") is { } title)
         {
             ChapterPictures.Postcard(title, next, pictures[next.Key]);
+            // Display, sound and keys can be set before the first level, in the window a level has.
+            SettingsController settings = SettingsCanvas.Build(canvas);
+            // With nothing stored a level plays at the driving scene's own distance; show and keep that.
+            settings.defaultDrawDistance = WorldBuilder.DefaultDrawDistance;
+            settings.WireForm();
+            settings.WireAlone();
+            Button cog = UiKit.IconButton(MenuUi.Main.Settings, title, UiKit.TopRight, UiKit.TopRight, new Vector2(-34f, -24f), 104f, Sprites.Gear(), Palette.PanelDark);
+            cog.onClick.AddListener(settings.OpenAlone);
         }
     }
 

@@ -20,6 +20,9 @@ public static class MenuUi
         public const string Play = Column + "/PlayButton";
         public const string Shop = Column + "/ShopButton";
         public const string Quit = Column + "/QuitButton";
+
+        /// <summary>The cog at the top right: the same settings window as in a level.</summary>
+        public const string Settings = "SettingsButton";
     }
 
     public static class Chapters

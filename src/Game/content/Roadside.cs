@@ -13,8 +13,8 @@ namespace BusGame.Game;
 /// </summary>
 public static class Roadside
 {
-    /// <summary>A gas station on tiles 1, 4, 7, …: two in the usual pool of six.</summary>
-    public const int GasStationEvery = 3;
+    /// <summary>A gas station on every tile of this many: one always lies within reach when the low-fuel lamp lights.</summary>
+    public const int GasStationEvery = GasStationPlan.Every;
 
     public const string GasStationName = "GasStation";
     public const string AirplaneControllerName = "AirplaneController";
@@ -44,7 +44,7 @@ public static class Roadside
     public static void PlaceAlongRoad(SceneObject tile, int index, Chapter? chapter = null)
     {
         chapter ??= Chapters.OldTown;
-        if (index % GasStationEvery == 1)
+        if (GasStationPlan.HasStation(index))
         {
             BuildGasStation(tile, index, chapter.Stop);
         }
@@ -52,7 +52,7 @@ public static class Roadside
         {
             if (q.Tile == index)
             {
-                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f);
+                BuildQuestMarker(tile, q.Name, q.Reward, q.Message, 135f).removeFromGame = q.RemoveFromGame;
             }
         }
         foreach (SecretSpot secret in chapter.Quests.Secrets)
@@ -163,7 +163,8 @@ public static class Roadside
             // Figures of shared meshes like the walkers', but waiting (and waving at the bus) as passengers do.
             SceneObject figure = StreetWalkers.Figure("QuestPerson", first + i, gate);
             figure.AddComponent<AIPeople>();
-            figure.transform.localPosition = new Vector3(StreetWalker.LineX + (i % 2 == 0 ? -0.2f : 0.9f), RoadTiles.SidewalkHeight, -2.2f - (i * 1.3f));
+            // Between the walkers' line and the trees, out of the strollers' way.
+            figure.transform.localPosition = new Vector3(StreetWalker.LineX + (i % 2 == 0 ? 0.9f : 1.6f), RoadTiles.SidewalkHeight, -2.2f - (i * 1.3f));
             figure.transform.localRotation = Rotation.Euler(0f, -90f + ((i - 1) * 25f), 0f);
         }
     }

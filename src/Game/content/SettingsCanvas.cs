@@ -27,7 +27,8 @@ public static class SettingsCanvas
     public static readonly Color TabOn = Palette.AccentBlue;
     public static readonly Color TabOff = Palette.PanelBorder;
 
-    public static void Build(Transform c)
+    /// <summary>Builds the window, hidden, under <paramref name="c"/>; its form still needs wiring by its owner.</summary>
+    public static SettingsController Build(Transform c)
     {
         RectTransform window = UiKit.Dimmer(GameUi.Settings.Root, c);
         Transform w = window.transform;
@@ -35,6 +36,7 @@ public static class SettingsCanvas
         UiKit.Panel(panel, WindowFace, 40).raycastTarget = true;
         UiKit.Label(UiKit.Place(SettingsUi.Title, w, UiKit.Center, new Vector2(-590f, 392f), new Vector2(340f, 84f)), "Settings", 56, Palette.TextLight, TextAnchor.MiddleLeft, bold: true);
 
+        SettingsController form = window.sceneObject.AddComponent<SettingsController>();
         SettingsPages pages = window.sceneObject.AddComponent<SettingsPages>();
         KeyRebinder rebinder = window.sceneObject.AddComponent<KeyRebinder>();
         BuildTabs(w, pages);
@@ -49,6 +51,7 @@ public static class SettingsCanvas
         UiKit.TextButton(GameUi.Settings.Cancel, w, UiKit.Center, new Vector2(250f, -396f), new Vector2(300f, 84f), "Cancel", Palette.PanelBorder, 36);
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Settings.Apply, w, UiKit.Center, new Vector2(580f, -396f), new Vector2(300f, 84f), "Apply", Palette.AccentGreen, 36));
         window.sceneObject.SetActive(false);
+        return form;
     }
 
     private static void BuildTabs(Transform w, SettingsPages pages)

@@ -251,6 +251,7 @@ public static class ShowroomWorld
         RenderSettings.fog = true;
         RenderSettings.fogColor = Palette.Fog;
         RenderSettings.fogStartFraction = 0.4f;
+        ShadowSetting.Apply();
 
         var sun = new SceneObject("Sun");
         sun.transform.rotation = Rotation.Euler(48f, -35f, 0f);

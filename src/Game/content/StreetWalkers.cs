@@ -27,7 +27,7 @@ public static class StreetWalkers
         new("Pink", Color.FromHex("#C9607E"), Color.FromHex("#33363D"), 1, 0.97f, 0.43f),
     };
 
-    private static readonly Dictionary<string, (Mesh Trunk, Mesh Leg, Mesh Arm)> Meshes = new();
+    private static readonly Dictionary<string, (Mesh Trunk, Mesh TrunkWithArms, Mesh Leg, Mesh Arm)> Meshes = new();
     private static readonly Dictionary<int, Mesh> Seated = new();
 
     /// <summary>How many looks there are; seated riders take them in turn.</summary>
@@ -113,7 +113,7 @@ public static class StreetWalkers
         {
             (BusStops.StopZ - 9f, BusStops.StopZ + 9f),
         };
-        if (index % Roadside.GasStationEvery == 1)
+        if (GasStationPlan.HasStation(index))
         {
             // The pumps, the canopy's pillars and the gate's arm at the far end.
             right.Add((Roadside.StationZ - 12f, Roadside.StationZ + 13f));
@@ -151,7 +151,8 @@ public static class StreetWalkers
 
     private static StreetWalker Build(Look look, SceneObject tile)
     {
-        SceneObject root = Figure(WalkerName, look, tile);
+        // A stroller's arms hang still: one draw fewer each, and the legs tell the walk.
+        SceneObject root = Figure(WalkerName, look, tile, arms: false);
         root.AddComponent<SimpleAI>();
         return root.AddComponent<StreetWalker>();
     }
@@ -159,23 +160,28 @@ public static class StreetWalkers
     /// <summary>
     /// A standing person in look <paramref name="look"/> (any number, taken in turn) under <paramref name="parent"/>,
     /// facing +z with its feet at the origin, tagged as a person the bus must not hit; its animator poses it.
+    /// Without <paramref name="arms"/> of their own the arms are part of the trunk and do not move.
     /// </summary>
-    public static SceneObject Figure(string name, int look, SceneObject parent) =>
-        Figure(name, Looks[((look % Looks.Length) + Looks.Length) % Looks.Length], parent);
+    public static SceneObject Figure(string name, int look, SceneObject parent, bool arms = true) =>
+        Figure(name, Looks[((look % Looks.Length) + Looks.Length) % Looks.Length], parent, arms);
 
-    private static SceneObject Figure(string name, Look look, SceneObject parent)
+    private static SceneObject Figure(string name, Look look, SceneObject parent, bool arms)
     {
-        (Mesh trunk, Mesh leg, Mesh arm) = MeshesOf(look);
+        (Mesh trunk, Mesh trunkWithArms, Mesh leg, Mesh arm) = MeshesOf(look);
         var root = new SceneObject(name, parent) { tag = ParkChecker.AIPeopleTag };
         var body = new SceneObject(FigurePose.BodyName, root);
         float hip = 0.88f * look.Height;
         float neck = hip + (0.62f * look.Height);
-        Shared(body, "Trunk", Vector3.Zero, trunk);
+        Shared(body, "Trunk", Vector3.Zero, arms ? trunk : trunkWithArms);
         for (int side = -1; side <= 1; side += 2)
         {
             var legPivot = new SceneObject(side < 0 ? FigurePose.LegLeftName : FigurePose.LegRightName, body);
             legPivot.transform.localPosition = new Vector3(side * look.Width * 0.23f, hip, 0f);
             Shared(legPivot, "Leg", Vector3.Zero, leg);
+            if (!arms)
+            {
+                continue;
+            }
             var armPivot = new SceneObject(side < 0 ? FigurePose.ArmLeftName : FigurePose.ArmRightName, body);
             armPivot.transform.localPosition = new Vector3(side * (look.Width * 0.5f + 0.06f), neck - 0.05f, 0f);
             Shared(armPivot, "Arm", Vector3.Zero, arm);
@@ -201,8 +207,8 @@ public static class StreetWalkers
         r.instanced = true;
     }
 
-    /// <summary>One trunk (torso, head, hair), one leg and one arm mesh per look, each about its pivot.</summary>
-    private static (Mesh Trunk, Mesh Leg, Mesh Arm) MeshesOf(Look look)
+    /// <summary>One trunk (torso, head, hair), the trunk with the arms hanging, one leg and one arm mesh per look, each about its pivot.</summary>
+    private static (Mesh Trunk, Mesh TrunkWithArms, Mesh Leg, Mesh Arm) MeshesOf(Look look)
     {
         lock (Meshes)
         {
@@ -231,7 +237,14 @@ public static class StreetWalkers
             arm.Box(new Vector3(0f, -armLength * 0.3f, 0f), new Vector3(0.11f, armLength * 0.6f, 0.12f), look.Shirt, mat);
             arm.Box(new Vector3(0f, -armLength * 0.8f, 0f), new Vector3(0.09f, armLength * 0.4f, 0.1f), skin, mat);
 
-            m = (trunk.MergeAll("WalkerTrunk " + look.Name), leg.MergeAll("WalkerLeg " + look.Name), arm.MergeAll("WalkerArm " + look.Name));
+            Mesh trunkMesh = trunk.MergeAll("WalkerTrunk " + look.Name);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var shoulder = new Vector3(side * ((look.Width * 0.5f) + 0.06f), neck - 0.05f, 0f);
+                trunk.Box(shoulder + new Vector3(0f, -armLength * 0.3f, 0f), new Vector3(0.11f, armLength * 0.6f, 0.12f), look.Shirt, mat);
+                trunk.Box(shoulder + new Vector3(0f, -armLength * 0.8f, 0f), new Vector3(0.09f, armLength * 0.4f, 0.1f), skin, mat);
+            }
+            m = (trunkMesh, trunk.MergeAll("WalkerTrunkArms " + look.Name), leg.MergeAll("WalkerLeg " + look.Name), arm.MergeAll("WalkerArm " + look.Name));
             Meshes[look.Name] = m;
             return m;
         }

@@ -82,6 +82,7 @@ public static class WorldBuilder
         RenderSettings.fog = true;
         RenderSettings.fogColor = sky.Fog;
         RenderSettings.fogStartFraction = sky.FogStart;
+        ShadowSetting.Apply();
     }
 
     /// <summary>The environment and the road of <paramref name="chapter"/> at <paramref name="time"/>; returns the road generator.</summary>

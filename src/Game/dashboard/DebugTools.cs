@@ -4,7 +4,7 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// Developer keys, placed only when the game runs with --debug: F1 quits, F7 (or five touches) restarts from
+/// Developer keys, placed only when the game runs with --debug: F4 quits (F1 is the key help), F7 (or five touches) restarts from
 /// the first scene, Tab locks the cursor; with Delete held, M steps the frame-rate cap, N shows the frame
 /// rate, Return saves a screenshot and Insert clears the development console.
 /// </summary>
@@ -83,7 +83,7 @@ public sealed class DebugTools : Component
             enabled = false;
             return;
         }
-        if (Input.GetKeyDown(Key.F1))
+        if (Input.GetKeyDown(Key.F4))
         {
             sceneEngine.Services.Quit();
         }

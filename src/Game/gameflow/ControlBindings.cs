@@ -93,7 +93,7 @@ public static class ControlBindings
     public static readonly IReadOnlyList<FixedBinding> FixedKeys = new[]
     {
         new FixedBinding("Back, pause", "Escape", "Start"),
-        new FixedBinding("Key help", "F1", ""),
+        new FixedBinding("Key help", "F1", "Back"),
         new FixedBinding("Full screen", "F11, Alt+Enter", ""),
         new FixedBinding("Camera view 1 to 6", "1 to 6", ""),
         new FixedBinding("Previous camera view", "Shift + camera key", ""),

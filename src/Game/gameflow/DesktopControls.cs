@@ -124,6 +124,10 @@ public class DesktopControls : Component
     /// <summary>Escape steps back one layer: a dialog, the settings, then the pause; else it pauses when the pause button is free.</summary>
     public static void StepBack(GameManager gm)
     {
+        if (KeyHelp.CloseIfShown())
+        {
+            return;
+        }
         if (IsShown(gm.messageDialog))
         {
             gm.closeMessageDialog();
@@ -150,7 +154,7 @@ public class DesktopControls : Component
     // A shown window or dialog lies over the top panel and the driving controls.
     public static bool IsCovered(GameManager gm) =>
         IsShown(gm.pauseWindow) || IsShown(gm.settingsWindow) || IsShown(gm.levelEndWindow)
-        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
+        || IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || (KeyHelp.current?.isShown ?? false) || IsShown(UiWiring.Find(gm.canvas, GameUi.Loading.Root));
 
     private static bool IsShown(Transform? t) => t != null && t.sceneObject.activeSelf;
 

@@ -16,6 +16,7 @@ public static class DriveRecording
             p.GetInt(StoredKeys.SelectedVehicle, StoredKeys.SelectedVehicleDefault)),
         DescribeEnd = Describe,
         Checksum = Checksum,
+        IsPlayOver = static _ => GameManager.ins?.levelEndWindow is { } w && w.sceneObject.activeInHierarchy,
         Errors = errors,
     };
 

@@ -130,7 +130,7 @@ public partial class GameManager
         WireSlider(settingsWindow, GameUi.Settings.DrawDistance, OnDrawDistanceSliderValueChanged);
         Wire(settingsWindow, GameUi.Settings.Apply, closeApplySettingsWindow);
         Wire(settingsWindow, GameUi.Settings.Cancel, closeCancelSettingsWindow);
-        WireMoreSettings();
+        settingsForm?.WireForm();
         SetShown(settingsWindow, false);
     }
 

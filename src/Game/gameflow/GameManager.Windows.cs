@@ -14,48 +14,13 @@ public partial class GameManager
         {
             return;
         }
-        float sensitivity = StoredPrefs.GetFloat(StoredKeys.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
-        int density = StoredPrefs.GetInt(StoredKeys.TrafficDensity, defaultTrafficDensity);
-        // Nothing stored: the slider shows the distance the level really uses.
-        int distance = (int)levelDrawDistance();
-        int speedDisplay = StoredPrefs.GetInt(StoredKeys.SpeedDisplay, StoredKeys.SpeedDisplayDefault);
-        int controlType = StoredPrefs.GetInt(StoredKeys.SteeringControlType, StoredKeys.SteeringControlTypeDefault);
-        int shadows = StoredPrefs.GetInt(StoredKeys.Shadows, StoredKeys.ShadowsDefault);
-
-        SetSlider(GameUi.Settings.SteeringSensitivity, sensitivity, SensitivityText);
-        SetSlider(GameUi.Settings.TrafficDensity, density, PlainText);
-        SetSlider(GameUi.Settings.DrawDistance, distance, PlainText);
-
-        // In a group the toggle turned on switches the others off, so it goes first.
-        if (speedDisplay == 2)
+        if (settingsForm is { } form)
         {
-            SetToggle(GameUi.Settings.Mph, true);
-            SetToggle(GameUi.Settings.Kmh, false);
+            form.defaultTrafficDensity = defaultTrafficDensity;
+            form.defaultDrawDistance = defaultCameraFar;
+            // Nothing stored: the slider shows the distance the level really uses.
+            form.Load(levelDrawDistance());
         }
-        else if (speedDisplay == 1)
-        {
-            SetToggle(GameUi.Settings.Kmh, true);
-            SetToggle(GameUi.Settings.Mph, false);
-        }
-
-        string[] controlToggles = { GameUi.Settings.Tilt, GameUi.Settings.Buttons, GameUi.Settings.Wheel };
-        if (controlType is >= 0 and <= 2)
-        {
-            SetToggle(controlToggles[controlType], true);
-            for (int i = 0; i < controlToggles.Length; i++)
-            {
-                if (i != controlType)
-                {
-                    SetToggle(controlToggles[i], false);
-                }
-            }
-        }
-
-        if (shadows is 0 or 1)
-        {
-            SetToggle(GameUi.Settings.Shadows, shadows == 1);
-        }
-        LoadMoreSettings();
         // Over the pause window the game is held already and closing returns there; otherwise the
         // settings hold the game themselves, so nothing plays on unseen behind them.
         settingsHoldGame = !IsShown(pauseWindow);
@@ -66,56 +31,44 @@ public partial class GameManager
         SetShown(settingsWindow, true);
     }
 
-    public void OnSteeringSensitivitySliderValueChanged() => ShowSliderValue(GameUi.Settings.SteeringSensitivity, SensitivityText);
+    public void OnSteeringSensitivitySliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.SteeringSensitivity, SettingsController.SensitivityText);
 
-    public void OnTrafficDensitySliderValueChanged() => ShowSliderValue(GameUi.Settings.TrafficDensity, PlainText);
+    public void OnTrafficDensitySliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.TrafficDensity, SettingsController.PlainText);
 
-    public void OnDrawDistanceSliderValueChanged() => ShowSliderValue(GameUi.Settings.DrawDistance, PlainText);
+    public void OnDrawDistanceSliderValueChanged() => settingsForm?.ShowSliderValue(GameUi.Settings.DrawDistance, SettingsController.PlainText);
 
     public void closeApplySettingsWindow()
     {
-        float sensitivity = SliderValue(GameUi.Settings.SteeringSensitivity, StoredKeys.SteeringSensitivityDefault);
-        float density = SliderValue(GameUi.Settings.TrafficDensity, defaultTrafficDensity);
-        float distance = SliderValue(GameUi.Settings.DrawDistance, StoredKeys.DrawDistanceDefault);
-        bool mph = ToggleOn(GameUi.Settings.Mph);
-        int controlType = ToggleOn(GameUi.Settings.Buttons) ? 1
-            : ToggleOn(GameUi.Settings.Wheel) ? 2
-            : 0;
-        bool shadows = ToggleOn(GameUi.Settings.Shadows);
-        int speedDisplay = mph ? 2 : 1;
-        int drawDistance = (int)distance;
-
-        // Applied settings are one event: all of them reach the disk in one save, or none.
-        (DisplayMode Display, SoundSettings Sound) more = default;
-        StoredPrefs.Batch(() =>
+        SettingsController? form = settingsForm;
+        if (form == null)
         {
-            more = StoreMoreSettings();
-            StoredPrefs.SetFloat(StoredKeys.SteeringSensitivity, sensitivity);
-            Store(StoredKeys.SteeringControlType, controlType);
-            Store(StoredKeys.TrafficDensity, (int)density);
-            Store(StoredKeys.DrawDistance, drawDistance);
-            Store(StoredKeys.SpeedDisplay, speedDisplay);
-            Store(StoredKeys.Shadows, shadows ? 1 : 0);
-        });
+            closeSettingsWindow();
+            return;
+        }
+        // Applied settings are one event: all of them reach the disk in one save, or none.
+        AppliedSettings? applied = null;
+        StoredPrefs.Batch(() => applied = form.Store());
+        AppliedSettings a = applied!;
 
-        bus?.OnSpeedDisplayChanged(speedDisplay);
+        bus?.OnSpeedDisplayChanged(a.SpeedDisplay);
+        ShadowSetting.Apply();
         InputManager? input = InputManager.ins;
         if (input != null)
         {
             // The input record calls back InitControlType.
-            input.OnControlTypeChanged(controlType);
-            input.steeringSensitivity = sensitivity;
+            input.OnControlTypeChanged(a.ControlType);
+            input.steeringSensitivity = a.SteeringSensitivity;
         }
         else
         {
             InitControlType();
         }
-        UiWiring.Get<SteeringWheelTouch>(Ui(canvas, GameUi.Steering.Root), GameUi.Steering.Wheel)?.OnControlSensitivityChanged(sensitivity);
+        UiWiring.Get<SteeringWheelTouch>(Ui(canvas, GameUi.Steering.Root), GameUi.Steering.Wheel)?.OnControlSensitivityChanged(a.SteeringSensitivity);
         if (Camera.main != null)
         {
-            Camera.main.farClipPlane = drawDistance;
+            Camera.main.farClipPlane = a.DrawDistance;
         }
-        ApplyMoreSettings(more.Display, more.Sound);
+        form.ApplyDevices(a);
         closeSettingsWindow();
     }
 
@@ -172,9 +125,11 @@ public partial class GameManager
         AudioMixer.gameSoundsHeld = false;
     }
 
+    private SettingsController? settingsForm => settingsWindow?.GetComponent<SettingsController>();
+
     private void closeSettingsWindow()
     {
-        keyRebinder?.CancelCapture();
+        settingsForm?.rebinder?.CancelCapture();
         SetShown(settingsWindow, false);
         if (settingsHoldGame)
         {
@@ -258,40 +213,4 @@ public partial class GameManager
             brake.anchoredPosition3D = type == 0 ? new Vector3(-600f, 75f, 0f) : new Vector3(-40f, 75f, 0f);
         }
     }
-
-    private void SetSlider(string path, float value, Func<float, string> format)
-    {
-        Transform? t = Ui(settingsWindow, path);
-        Slider? s = UiWiring.Get<Slider>(settingsWindow, path);
-        if (s == null)
-        {
-            return;
-        }
-        s.value = value;
-        SetText(t, GameUi.SliderValue, format(s.value));
-    }
-
-    private void ShowSliderValue(string path, Func<float, string> format)
-    {
-        Transform? t = Ui(settingsWindow, path);
-        Slider? s = UiWiring.Get<Slider>(settingsWindow, path);
-        if (s != null)
-        {
-            SetText(t, GameUi.SliderValue, format(s.value));
-        }
-    }
-
-    private float SliderValue(string path, float fallback) =>
-        UiWiring.Get<Slider>(settingsWindow, path)?.value ?? fallback;
-
-    private void SetToggle(string path, bool on)
-    {
-        Toggle? t = UiWiring.Get<Toggle>(settingsWindow, path);
-        if (t != null)
-        {
-            t.isOn = on;
-        }
-    }
-
-    private bool ToggleOn(string path) => UiWiring.Get<Toggle>(settingsWindow, path)?.isOn ?? false;
 }

@@ -143,10 +143,6 @@ public partial class GameManager : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string SensitivityText(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-
-    private static string PlainText(float v) => v.ToString(CultureInfo.InvariantCulture);
-
     private static int ParseShown(string shown) =>
         int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 

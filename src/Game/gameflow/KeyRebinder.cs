@@ -74,8 +74,10 @@ public sealed class KeyRebinder : Component
         {
             return;
         }
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1))
+        // A click elsewhere or the gamepad's back button gives up; the pad's own buttons are not bound here.
+        if (Input.GetMouseButtonDown(0) || Input.GetMouseButtonDown(1) || Input.GetPadButtonDown(PadButton.B))
         {
+            tookKeyFrame = Time.frameCount;
             CancelCapture();
             return;
         }

@@ -18,6 +18,11 @@ public sealed class WindowKeys : Component
         if (FullscreenPressed && !KeyRebinder.TakesKeys)
         {
             GameSettings.ToggleFullscreen();
+            // An open settings window shows the switch, so Apply does not switch back.
+            if (SceneObject.FindFirstOfType<SettingsController>() is { isShown: true } settings)
+            {
+                settings.OnWindowModeSwitched(sceneEngine.Display.Current.Window);
+            }
         }
     }
 }

@@ -158,6 +158,12 @@ public class MenuKeys : Component
     // Escape: one screen back, or closes the dialog on top.
     private static bool Back()
     {
+        // The title screen's settings window lies over everything there.
+        if (GameManager.ins == null && SceneObject.FindFirstOfType<SettingsController>() is { isShown: true } settings)
+        {
+            settings.Close();
+            return true;
+        }
         if (VehicleMenuManager.ins is { } shop)
         {
             if (shop.isMessageDialogShown)

@@ -80,7 +80,8 @@ public class QuestManager : Component
         gasStations = SceneObject.FindAllOfType<GasStation>(true);
     }
 
-    // Developer keys (with --debug): start a quest now, or drain the tank to the low-fuel lamp.
+    // Developer keys (with --debug): start a quest now, drain the tank to the low-fuel lamp, or put the bus
+    // just before the running quest's gate.
     protected override void OnFrame()
     {
         if (!GameContent.DebugMode || GameManager.ins?.bus is not { } bus)
@@ -95,7 +96,7 @@ public class QuestManager : Component
         {
             bus.automotiveGUI.fuelTarget = 0.08f;
         }
-        if (Input.GetKeyDown(Key.F11) && questActive && currentQuestMarker != null)
+        if (Input.GetKeyDown(Key.F12) && questActive && currentQuestMarker != null)
         {
             // Up to the marker, standing in the kerb lane a short way before it.
             Vector3 m = currentQuestMarker.transform.position;
@@ -124,6 +125,12 @@ public class QuestManager : Component
             if (questMarkers.Count > 0 && gm.gameState is GameState.LevelFailedAnimation or GameState.LevelFailed or GameState.PoliceCrashAnimation)
             {
                 gm.closeFeedbackMessage();
+            }
+            if (questActive)
+            {
+                // The level's end ends a running quest too, and its gate stops glowing.
+                questActive = false;
+                currentQuestMarker?.sceneObject.SetActive(false);
             }
             questTimeDisplay?.SetActive(false);
             SetGpsShown(false);

@@ -64,6 +64,12 @@ public sealed class ReplayCamera : IReplayView
         cam.drawnPoseOverride = (eye, ahead.LengthSquared() > 1e-6f ? Rotation.LookRotation(Vector3.Normalize(ahead)) : cam.transform.rotation);
     }
 
+    public bool IsReady(Engine engine)
+    {
+        engine.MakeCurrent();
+        return GameManager.ins is { bus: not null } gm && gm.gameState != GameState.Loading;
+    }
+
     public void Clear(Engine engine)
     {
         engine.MakeCurrent();

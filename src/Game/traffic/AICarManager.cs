@@ -678,7 +678,9 @@ public sealed class AICarManager : Component
                 }
             }
         }
-        float crossing = ZebraCrossing.StopDistance(road.crossings, p.Z + direction * halfLength, direction, 60f);
+        float crossing = MathF.Min(
+            ZebraCrossing.StopDistance(road.crossings, p.Z + direction * halfLength, direction, 60f),
+            LevelCrossing.StopDistance(road.levelCrossings, p.Z + direction * halfLength, direction, 60f));
         if (crossing < gap)
         {
             gap = crossing + MinGap;

@@ -44,6 +44,9 @@ public sealed class RoadGenerator : Component
     /// <summary>The zebra crossings of the tiles, found before the first frame.</summary>
     public List<ZebraCrossing> crossings = new();
 
+    /// <summary>The railway crossings of the tiles, found before the first frame.</summary>
+    public List<LevelCrossing> levelCrossings = new();
+
     public const string GiveWayMessage = "Emergency vehicle behind you! Move to the kerb and slow down.";
     public const string GiveWayThanksMessage = "Thanks for giving way!";
 
@@ -89,6 +92,7 @@ public sealed class RoadGenerator : Component
         lastTileTime = Time.time;
         tileLength = tiles[1].position.Z - tiles[0].position.Z;
         crossings = sceneObject.GetComponentsInChildren<ZebraCrossing>(true);
+        levelCrossings = sceneObject.GetComponentsInChildren<LevelCrossing>(true);
         initAICars();
     }
 

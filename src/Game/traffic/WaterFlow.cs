@@ -12,6 +12,8 @@ public sealed class WaterFlow : Component
     public float speed = 0.8f;
     public float period = WaterSurface.RipplePeriod;
     public float bob = 0.02f;
+    /// <summary>Which way the water runs: along the road by default, away from it for a canal.</summary>
+    public Vector3 along = Vector3.UnitZ;
 
     private Vector3 rest;
 
@@ -21,6 +23,6 @@ public sealed class WaterFlow : Component
     {
         float t = Time.time;
         float shift = t * speed % period;
-        transform.localPosition = new Vector3(rest.X, rest.Y + bob * MathF.Sin(t * 1.3f), rest.Z + shift);
+        transform.localPosition = rest + along * shift + new Vector3(0f, bob * MathF.Sin(t * 1.3f), 0f);
     }
 }

@@ -9,6 +9,9 @@ public interface IReplayView
     /// <summary>Places view <paramref name="index"/> after <paramref name="gameSeconds"/> of play; <paramref name="cut"/> jumps there without easing.</summary>
     void Place(Engine engine, int index, float gameSeconds, bool cut);
 
+    /// <summary>The recorded game can be watched: past what a loading screen hid from the player.</summary>
+    bool IsReady(Engine engine);
+
     /// <summary>Gives the scene its own camera back.</summary>
     void Clear(Engine engine);
 }

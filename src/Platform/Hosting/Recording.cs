@@ -55,6 +55,9 @@ public sealed class Recording
 
     public List<RecordedFrame> Frames { get; } = new();
 
+    /// <summary>The count of frames up to where the play ended (a level's end window showed); null where it did not.</summary>
+    public int? PlayEnd { get; set; }
+
     /// <summary>What the run looked like at its end (scene, bus position, game state, coins), for checks.</summary>
     public Dictionary<string, string> End { get; } = new(StringComparer.Ordinal);
 
@@ -182,6 +185,10 @@ public sealed class Recording
         if (SceneSeed.HasValue)
         {
             w.WriteNumber("sceneSeed", SceneSeed.Value);
+        }
+        if (PlayEnd.HasValue)
+        {
+            w.WriteNumber("playEnd", PlayEnd.Value);
         }
         if (Carry is InputCarry carry)
         {
@@ -335,6 +342,7 @@ public sealed class Recording
             Bus = root.TryGetProperty("bus", out _) ? Int(root, "bus") : null,
             SceneSeed = root.TryGetProperty("sceneSeed", out _) ? Int(root, "sceneSeed") : null,
             ReplayOffered = root.TryGetProperty("replayOffered", out JsonElement offered) && offered.GetBoolean(),
+            PlayEnd = root.TryGetProperty("playEnd", out _) ? Int(root, "playEnd") : null,
         };
         if (r.Scene.Length == 0 || r.Scene.Length > 64)
         {
@@ -407,6 +415,10 @@ public sealed class Recording
             r.Frames.Add(new RecordedFrame(dt, s) { Check = f.TryGetProperty("check", out JsonElement check) ? check.GetUInt32() : null });
             before = s;
             index++;
+        }
+        if (r.PlayEnd is < 0 || r.PlayEnd > r.Frames.Count)
+        {
+            throw new RecordingException("its end of play is outside its frames");
         }
         if (root.TryGetProperty("end", out JsonElement end))
         {

@@ -19,6 +19,9 @@ public sealed class RecordingInfo
     /// <summary>A checksum of the game's state, kept every few frames so a replay can say where it went apart; null keeps none.</summary>
     public Func<Engine, uint>? Checksum { get; init; }
 
+    /// <summary>The play is over (a level's end window shows): a replay is watched up to there.</summary>
+    public Func<Engine, bool>? IsPlayOver { get; init; }
+
     /// <summary>Names the level files; the only wall clock a recording sees.</summary>
     public Func<DateTime> Clock { get; init; } = static () => DateTime.Now;
 

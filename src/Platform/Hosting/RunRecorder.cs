@@ -11,6 +11,7 @@ public sealed class RunRecorder : IInputRecorder
     private Recording? run;
     private Recording? level;
     private RecordedFrame? frameRunning;
+    private RawInputState? lastKept;
     private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
@@ -18,7 +19,7 @@ public sealed class RunRecorder : IInputRecorder
         this.engine = engine;
         this.info = info;
         engine.SceneStarting += OnSceneStarting;
-        if (info.Checksum != null)
+        if (info.Checksum != null || info.IsPlayOver != null)
         {
             engine.FrameEnded += OnFrameEnded;
         }
@@ -36,8 +37,18 @@ public sealed class RunRecorder : IInputRecorder
         {
             return;
         }
-        var copy = new RawInputState();
-        copy.CopyFrom(frame);
+        // Most frames hold what the frame before held: they share one kept state.
+        RawInputState copy;
+        if (lastKept != null && lastKept.SameAs(frame))
+        {
+            copy = lastKept;
+        }
+        else
+        {
+            copy = new RawInputState();
+            copy.CopyFrom(frame);
+            lastKept = copy;
+        }
         var f = new RecordedFrame(unscaledDeltaTime, copy);
         run?.Frames.Add(f);
         level?.Frames.Add(f);
@@ -47,9 +58,13 @@ public sealed class RunRecorder : IInputRecorder
 
     private void OnFrameEnded()
     {
-        if (frameRunning != null && framesSeen % Recording.CheckEvery == 0)
+        if (frameRunning != null && info.Checksum != null && framesSeen % Recording.CheckEvery == 0)
         {
-            frameRunning.Check = info.Checksum!(engine);
+            frameRunning.Check = info.Checksum(engine);
+        }
+        if (level is { PlayEnd: null } r && info.IsPlayOver?.Invoke(engine) == true)
+        {
+            r.PlayEnd = r.Frames.Count;
         }
         frameRunning = null;
     }
@@ -75,6 +90,7 @@ public sealed class RunRecorder : IInputRecorder
             SceneSeed = r.SceneSeed,
             Carry = r.Carry,
             ReplayOffered = r.ReplayOffered,
+            PlayEnd = r.PlayEnd,
         };
         foreach (KeyValuePair<string, PreferenceValue> kv in r.Preferences)
         {

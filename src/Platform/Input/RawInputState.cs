@@ -113,6 +113,25 @@ public sealed class RawInputState
         WindowUnfocused = false;
     }
 
+    /// <summary>Whether this state and <paramref name="other"/> hold the same input.</summary>
+    public bool SameAs(RawInputState other) =>
+        keys.AsSpan().SequenceEqual(other.keys)
+        && buttons.AsSpan().SequenceEqual(other.buttons)
+        && padButtons.AsSpan().SequenceEqual(other.padButtons)
+        && PointerPosition == other.PointerPosition
+        && HasPointer == other.HasPointer
+        && ScreenWidth == other.ScreenWidth
+        && ScreenHeight == other.ScreenHeight
+        && GamepadStick == other.GamepadStick
+        && HasGamepad == other.HasGamepad
+        && GamepadLeftTrigger.Equals(other.GamepadLeftTrigger)
+        && GamepadRightTrigger.Equals(other.GamepadRightTrigger)
+        && Acceleration == other.Acceleration
+        && HasAccelerometer == other.HasAccelerometer
+        && Nullable.Equals(ScriptedTilt, other.ScriptedTilt)
+        && ScriptedTiltSet == other.ScriptedTiltSet
+        && WindowUnfocused == other.WindowUnfocused;
+
     /// <summary>Makes this state equal to <paramref name="other"/>.</summary>
     public void CopyFrom(RawInputState other)
     {

@@ -1,6 +1,6 @@
 namespace BusGame.Platform;
 
-/// <summary>One engine's scene-wide look: ambient light, fog and the sky gradient; <see cref="RenderSettings"/> reaches the current engine's.</summary>
+/// <summary>One engine's scene-wide look: ambient light, fog, the sky gradient and shadows; <see cref="RenderSettings"/> reaches the current engine's.</summary>
 public sealed class RenderLook
 {
     [ThreadStatic]
@@ -30,9 +30,12 @@ public sealed class RenderLook
     /// <summary>Sky colour at and below the horizon; match the fog colour so distant objects melt into the sky.</summary>
     public Color skyHorizonColor { get; set; }
 
+    /// <summary>Whether the sun casts shadows: the renderer draws a shadow map from the sun around the main camera.</summary>
+    public bool shadows { get; set; }
+
     internal static RenderLook Detached => detached ??= new RenderLook();
 
-    /// <summary>Back to the defaults: a clear day, no fog.</summary>
+    /// <summary>Back to the defaults: a clear day, no fog, no shadows.</summary>
     public void Reset()
     {
         ambientLight = new Color(0.50f, 0.52f, 0.58f);
@@ -41,5 +44,6 @@ public sealed class RenderLook
         fogStartFraction = 0.5f;
         skyTopColor = new Color(0.28f, 0.50f, 0.84f);
         skyHorizonColor = new Color(0.74f, 0.83f, 0.92f);
+        shadows = false;
     }
 }

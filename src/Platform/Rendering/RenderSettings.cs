@@ -45,6 +45,13 @@ public static class RenderSettings
         set => Now.skyHorizonColor = value;
     }
 
-    /// <summary>Back to the defaults: a clear day, no fog.</summary>
+    /// <summary>Whether the sun casts shadows: the renderer draws a shadow map from the sun around the main camera.</summary>
+    public static bool shadows
+    {
+        get => Now.shadows;
+        set => Now.shadows = value;
+    }
+
+    /// <summary>Back to the defaults: a clear day, no fog, no shadows.</summary>
     public static void Reset() => Now.Reset();
 }

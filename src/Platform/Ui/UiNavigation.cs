@@ -61,13 +61,22 @@ public sealed class UiNavigation
                 found.Add((s, c));
             }
         }
-        // Rows a few pixels apart still read as one row.
-        found.Sort(static (a, b) =>
+        // Top to bottom; centres a few pixels below the first of a row still read as that row, left to right.
+        found.Sort(static (a, b) => b.c.Y.CompareTo(a.c.Y));
+        var ordered = new List<Selectable>(found.Count);
+        for (int start = 0; start < found.Count;)
         {
-            float dy = b.c.Y - a.c.Y;
-            return MathF.Abs(dy) > 12f ? MathF.Sign(dy) : a.c.X.CompareTo(b.c.X);
-        });
-        return found.ConvertAll(static f => f.s);
+            int end = start + 1;
+            while (end < found.Count && found[start].c.Y - found[end].c.Y <= 12f)
+            {
+                end++;
+            }
+            List<(Selectable s, Vector2 c)> row = found.GetRange(start, end - start);
+            row.Sort(static (a, b) => a.c.X.CompareTo(b.c.X));
+            ordered.AddRange(row.ConvertAll(static f => f.s));
+            start = end;
+        }
+        return ordered;
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace BusGame.Desktop.Tests.Backends;
 public sealed class FastClickTests
 {
     [Fact]
-    public void A_click_between_two_frames_still_clicks_a_button_and_a_key_tap_within_one_poll_is_down_then_up()
+    public void Clicks_and_key_taps_shorter_than_a_frame_or_a_poll_still_reach_the_game()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -51,6 +51,24 @@ public sealed class FastClickTests
                 engine.Frame(1f / 60f);
                 Assert.Equal(n, clicks);
             }
+
+            // Pressed and let go with no time between: both reach the window in one poll.
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            PollSoon(display, input);
+            engine.Frame(1f / 60f);
+            engine.Frame(1f / 60f);
+            Assert.Equal(4, clicks);
+
+            // A click outside the window is not the game's.
+            XTestFakeMotionEvent(display, -1, (int)window.X + RenderWindow.Width + 300, (int)window.Y + 100, 0);
+            Settle(engine, input);
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            PollSoon(display, input);
+            engine.Frame(1f / 60f);
+            engine.Frame(1f / 60f);
+            Assert.Equal(4, clicks);
 
             // A key pressed and let go within one poll: down in one frame, up in the next.
             int space = XKeysymToKeycode(display, 0x20);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using BusGame.Desktop;
 using BusGame.Platform;
@@ -56,6 +57,27 @@ public sealed class RecordReplayCommandLineTests : IDisposable
         Assert.True(code == 0, err);
         Assert.Equal(File.ReadAllText(Path.Combine(dir, "recorded.json")), File.ReadAllText(Path.Combine(dir, "replayed.json")));
         Assert.Contains("\"scene\": \"Game\"", File.ReadAllText(Path.Combine(dir, "middle.json")));
+    }
+
+    [Fact]
+    public async Task A_replay_in_a_window_with_screenshots_along_the_way_ends_as_recorded()
+    {
+        string file = Recorded();
+        string shots = Path.Combine(dir, "shots.txt");
+        File.WriteAllLines(shots, new[] { 1f, 2.5f, 4f, 6.5f }.Select(t => FormattableString.Invariant($"{t} screenshot {Path.Combine(dir, $"at-{t}.png")}")));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "busgame.dll"));
+        foreach (string a in new[] { "--replay", file, "--script", shots, "--data-dir", Path.Combine(dir, "w"), "--mute" })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(start)!;
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        // The exit code says the replay met every recorded checksum and the recorded end.
+        Assert.True(p.ExitCode == 0, $"the windowed replay ended with {p.ExitCode}: {await err}");
+        Assert.All(new[] { 1f, 2.5f, 4f, 6.5f }, t => Assert.True(new FileInfo(Path.Combine(dir, FormattableString.Invariant($"at-{t}.png"))).Length > 1000));
     }
 
     public static TheoryData<string, string> BadRecordings => new()

@@ -19,6 +19,8 @@ public class InterfaceNamesTests
         (typeof(GameUi.Confirmation), GameScene.Name, null),
         (typeof(GameUi.Message), GameScene.Name, null),
         (typeof(GameUi.Loading), GameScene.Name, null),
+        (typeof(GameUi.KeyHelp), GameScene.Name, null),
+        (typeof(GameUi.KeyHint), GameScene.Name, null),
         (typeof(MenuUi.Main), MenuScenes.BusSelectName, null),
         (typeof(MenuUi.Chapters), MenuScenes.BusSelectName, null),
         (typeof(MenuUi.Levels), MenuScenes.BusSelectName, null),

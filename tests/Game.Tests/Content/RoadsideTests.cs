@@ -31,10 +31,11 @@ public class RoadsideTests
         using DrivingScene s = DrivingScene.Running();
         List<string> names = SceneObject.FindAllOfType<QuestMarker>(true).Select(m => m.name)
             .Concat(SceneObject.FindAllOfType<Secret>(true).Select(x => x.name)).ToList();
-        Assert.Equal(5, names.Count);
+        ChapterQuests town = QuestCatalogue.OldTown;
+        Assert.Equal(town.Quests.Select(q => q.Name).Concat(town.Secrets.Select(x => x.Name)).Order(), names.Order());
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Equal(
             new[] { SecretType.Coins, SecretType.Bus, SecretType.Fuel },
-            SceneObject.FindAllOfType<Secret>(true).Select(x => x.secretType).OrderBy(t => t));
+            SceneObject.FindAllOfType<Secret>(true).Select(x => x.secretType).Distinct().OrderBy(t => t));
     }
 }

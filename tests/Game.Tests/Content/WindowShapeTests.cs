@@ -22,7 +22,7 @@ public class WindowShapeTests : IDisposable
     {
         "Canvas/TopPanel/LevelBg", "Canvas/TopPanel/Coins", "Canvas/TopPanel/Stars", "Canvas/TopPanel/SpeedPanel",
         "/Dashboard/DashboardCanvas/CarPanel", "/Dashboard/DashboardCanvas/MapPanel", "/Dashboard/DashboardCanvas/DataConsole",
-        "/Dashboard/DashboardCanvas/MirrorPanel",
+        "/Dashboard/DashboardCanvas/MirrorPanel", "Canvas/KeyHelpHint",
     };
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "busgame-shapes-" + Guid.NewGuid().ToString("N"));
@@ -104,7 +104,13 @@ public class WindowShapeTests : IDisposable
     [MemberData(nameof(Shapes))]
     public void The_title_the_chapters_and_the_levels_hold_at_every_shape(int w, int h)
     {
-        TestHost host = Open(MenuScenes.BusSelectName, w, h, p => p.SetInt("LevelUnlocked_L16", 1));
+        TestHost host = Open(MenuScenes.BusSelectName, w, h, p =>
+        {
+            p.SetInt("LevelUnlocked_L16", 1);
+            MainMenuManager.TellOnArrival("Your progress could not be read and was set aside.");
+        });
+        Assert.Contains(Check(host, "title message", w, h), c => c.Path.EndsWith("OkButton", StringComparison.Ordinal));
+        host.TapUi("Canvas/MessageDialog/OkButton");
         Check(host, "title", w, h);
         host.TapUi("Canvas/MainMenu/Column/PlayButton");
         Assert.Equal(4, Check(host, "chapters", w, h).Count(c => c.Path.Contains("ChapterButton_")));
@@ -134,15 +140,31 @@ public class WindowShapeTests : IDisposable
         gui.toogleMirror();
         host.RunFrame();
         List<Box> driving = Check(host, "driving", w, h, panels: true);
+        Assert.Contains(Boxes(host, panels: true), b => b.Path == "Canvas/KeyHelpHint");
         Assert.Contains(driving, c => c.Path.EndsWith("GasPedal", StringComparison.Ordinal));
         Assert.Contains(driving, c => c.Path.EndsWith("SteerRightButton", StringComparison.Ordinal));
 
         host.TapUi("Canvas/TopPanel/PauseButton");
         Check(host, "pause window", w, h);
         host.TapUi("Canvas/PauseWindow/Bg/SettingsButton");
-        Check(host, "settings window", w, h);
+        foreach (string page in SettingsUi.Pages)
+        {
+            host.TapUi("Canvas/SettingsWindow/" + SettingsUi.Tab(page));
+            Check(host, $"settings, {page} page", w, h);
+        }
         host.TapUi("Canvas/SettingsWindow/CancelButton");
+        host.TapUi("Canvas/PauseWindow/Bg/HelpButton");
+        List<Box> help = Check(host, "key help", w, h);
+        Assert.Contains(help, c => c.Path.EndsWith("KeyHelpWindow/Bg/CloseButton", StringComparison.Ordinal));
+        host.TapUi("Canvas/KeyHelpWindow/Bg/CloseButton");
         host.TapUi("Canvas/PauseWindow/Bg/CloseButton");
+
+        gm.showConfirmationDialog("Leave the level?", gm.closeConfirmationDialog, gm.closeConfirmationDialog);
+        Check(host, "confirmation dialog", w, h);
+        host.TapUi("Canvas/ConfirmationDialog/NoButton");
+        gm.showMessageDialog("Saved.");
+        Check(host, "message dialog", w, h);
+        host.TapUi("Canvas/MessageDialog/OkButton");
 
         gm.earnedCoins = gm.targetCoins;
         gm.OnPassengersLoaded(0);

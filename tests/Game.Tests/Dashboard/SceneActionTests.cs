@@ -366,11 +366,11 @@ public class SceneActionTests
     }
 
     [Fact]
-    public void F1_quits_and_switched_off_tools_switch_themselves_off()
+    public void F4_quits_and_switched_off_tools_switch_themselves_off()
     {
         DebugTools tools = null!;
         TestHost host = TinyScene.Open(() => tools = new SceneObject("Tools").AddComponent<DebugTools>());
-        host.Tap(Key.F1);
+        host.Tap(Key.F4);
         Assert.True(host.Services.QuitRequested);
         tools.isActive = false;
         host.RunFrame();

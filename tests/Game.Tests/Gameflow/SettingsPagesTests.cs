@@ -186,6 +186,31 @@ public class SettingsPagesTests
     }
 
     [Fact]
+    public void The_title_screen_opens_the_same_window_and_applies_it_without_a_level()
+    {
+        using DrivingScene s = DrivingScene.Open(MenuScenes.BusSelectName);
+        s.Host.RunFrames(3);
+        s.Host.TapUi("Canvas/MainMenu/SettingsButton");
+        Assert.True(s.Shown("SettingsWindow"));
+        Assert.Equal("420", s.TextOf("SettingsWindow/DrawDistanceSlider/ValueText"));
+        s.Host.TapUi(W + SettingsUi.Tab("Sound"));
+        SetSlider(s, SettingsUi.MasterVolume, 50f);
+        Assert.Equal("50", s.TextOf("SettingsWindow/" + SettingsUi.MasterVolume + "/ValueText"));
+        s.Host.TapUi(W + "ApplyButton");
+        Assert.False(s.Shown("SettingsWindow"));
+        Assert.Equal(0.5f, s.Prefs.GetFloat(StoredKeys.MasterVolume), 3);
+        Assert.Equal(0.5f, AudioMixer.masterVolume, 3);
+
+        // Escape closes it as Cancel does.
+        s.Host.TapUi("Canvas/MainMenu/SettingsButton");
+        s.Host.TapUi(W + SettingsUi.Mute);
+        s.Host.Tap(Key.Escape);
+        Assert.False(s.Shown("SettingsWindow"));
+        Assert.False(AudioMixer.muted);
+        Assert.Equal(0, s.Prefs.GetInt(StoredKeys.Mute));
+    }
+
+    [Fact]
     public void F11_and_alt_enter_switch_full_screen_anywhere_and_keep_it()
     {
         using DrivingScene s = DrivingScene.Open(MenuScenes.BusSelectName);
@@ -200,6 +225,14 @@ public class SettingsPagesTests
         Assert.Equal(0, s.Prefs.GetInt(StoredKeys.WindowMode));
         // Alt+Enter went to full screen only: the title screen is still there.
         Assert.Equal(MenuScenes.BusSelectName, s.Host.Engine.ActiveSceneName);
+
+        // With the settings open the window shows the switch, and Apply keeps it.
+        s.Host.TapUi("Canvas/MainMenu/SettingsButton");
+        s.Host.Tap(Key.F11);
+        Assert.True(s.Ui("SettingsWindow/" + SettingsUi.Fullscreen).GetComponent<Toggle>()!.isOn);
+        s.Host.TapUi(W + "ApplyButton");
+        Assert.Equal(WindowMode.Fullscreen, Display(s).Current.Window);
+        Assert.Equal(1, s.Prefs.GetInt(StoredKeys.WindowMode));
     }
 
     private static void Open(DrivingScene s, string page)

@@ -42,7 +42,7 @@ public class QuestTests
     {
         using DrivingScene s = Level(level);
         s.Gm.passengersOnBoard = passengers;
-        Assert.Equal(2, Qm.questMarkers.Count);
+        Assert.Equal(QuestCatalogue.OldTown.Quests.Count, Qm.questMarkers.Count);
         float due = Time.time - 1f;
         Qm.nextQuestTime = due;
         s.Seconds(0.5f);
@@ -54,15 +54,17 @@ public class QuestTests
     public void Markers_start_hidden_and_stored_ones_are_never_offered()
     {
         using DrivingScene s = Level(6, p => p.SetInt(StoredKeys.QuestCompleted("Hospital"), 1));
-        Assert.Equal(new[] { "FireStation" }, Qm.questMarkers.Select(m => m.name));
+        Assert.Equal(QuestCatalogue.OldTown.Quests.Select(q => q.Name).Where(n => n != "Hospital").Order(), Qm.questMarkers.Select(m => m.name).Order());
         Assert.All(SceneObject.FindAllOfType<QuestMarker>(true), m => Assert.False(m.sceneObject.activeSelf));
         Assert.False(s.Shown("TopPanel/QuestTime"));
         Assert.False(Qm.gps!.sceneObject.activeSelf);
 
         using DrivingScene all = Level(6, p =>
         {
-            p.SetInt(StoredKeys.QuestCompleted("Hospital"), 1);
-            p.SetInt(StoredKeys.QuestCompleted("FireStation"), 1);
+            foreach (QuestSpot q in QuestCatalogue.OldTown.Quests)
+            {
+                p.SetInt(StoredKeys.QuestCompleted(q.Name), 1);
+            }
         });
         Assert.Empty(Qm.questMarkers);
         Qm.nextQuestTime = Time.time - 1f;
@@ -187,7 +189,7 @@ public class QuestTests
     {
         using DrivingScene s = Level(6);
         QuestManager qm = Qm;
-        Assert.Equal(2, qm.gasStations.Count);
+        Assert.Equal(GameScene.RoadTileCount / GasStationPlan.Every, qm.gasStations.Count);
         MarkerAhead(s, 600f);
         qm.questAttempt(4999, 0);
         s.Seconds(0.2f);
@@ -307,7 +309,7 @@ public class QuestTests
     public void No_guidance_stays_up_once_the_level_has_ended_even_on_low_fuel(GameState end)
     {
         using DrivingScene s = Level(6);
-        MarkerAhead(s, 600f);
+        QuestMarker m = MarkerAhead(s, 600f);
         Qm.questAttempt(4999, 0);
         s.Gm.bus!.automotiveGUI!.fuelTarget = 0.1f;
         s.Seconds(0.5f);
@@ -318,6 +320,8 @@ public class QuestTests
         s.Host.RunFrames(3);
         Assert.False(Qm.gps.sceneObject.activeSelf);
         Assert.False(s.Shown("TopPanel/QuestTime"));
+        Assert.False(Qm.questActive);
+        Assert.False(m.sceneObject.activeSelf);
     }
 
     [Fact]

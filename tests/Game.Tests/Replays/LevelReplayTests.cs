@@ -122,7 +122,7 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
 
         var played = new List<string>();
         using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
-        player.FramePlayed += e => played.Add(LevelDrive.State(e));
+        player.FramePlayed += (e, _) => played.Add(LevelDrive.State(e));
         player.RunToEnd();
 
         Assert.Equal(r.Frames.Count, played.Count);
@@ -139,9 +139,9 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     public void Pause_speeds_jumping_back_and_the_view_are_the_viewers_and_the_frames_stay_the_recorded_ones()
     {
         Recording r = drive.TakeDrive();
-        var played = new Dictionary<int, string>();
+        var played = new List<(int Frame, string State)>();
         using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
-        player.FramePlayed += e => played[player.FramesPlayed - 1] = LevelDrive.State(e);
+        player.FramePlayed += (e, frame) => played.Add((frame, LevelDrive.State(e)));
         var viewer = new InputInjector();
         var camera = new ReplayCamera();
         using var screen = new ReplayScreen(player, null, viewer, camera);
@@ -161,8 +161,11 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
             Show();
         }
 
+        // The replay opens where the loading window went away.
+        double start = player.PlayedSeconds;
+        Assert.True(start > 0 && player.StartFrame > 0, $"the replay opened at {start} s, behind the loading window");
         Show(15 * 60);
-        Assert.InRange(player.PlayedSeconds, 14.9, 15.1);
+        Assert.InRange(player.PlayedSeconds - start, 14.9, 15.1);
         Assert.Equal(ReplayCamera.Chase, screen.ViewName);
         Assert.NotNull(Camera.main!.drawnPoseOverride);
 
@@ -178,12 +181,18 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
         Show(60);
         Assert.Equal(before + 120, player.FramesPlayed);
 
+        // Ten seconds back is where the trailing engine is; going back again past its start begins anew.
         double at = player.PlayedSeconds;
+        Assert.InRange(player.TrailSecondsPlayed!.Value, at - ReplayPlayer.TrailSeconds - 0.1, at - ReplayPlayer.TrailSeconds + 0.1);
         viewer.Press(Key.Left);
         Show();
-        Assert.Equal(1, player.Restarts);
+        Assert.Equal(0, player.Restarts);
         Assert.InRange(player.PlayedSeconds, at - 10.05, at - 9.95 + (2 * dt));
         viewer.Release(Key.Left);
+        Show();
+        Tap(Key.Left);
+        Assert.Equal(1, player.Restarts);
+        Assert.InRange(player.PlayedSeconds, start, start + 0.1);
 
         Tap(Key.C);
         Assert.Equal(ReplayCamera.Driver, screen.ViewName);
@@ -204,9 +213,59 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     }
 
     [Fact]
-    public void A_replay_that_reaches_its_end_holds_the_last_frame_and_goes_back_by_itself()
+    public void The_bar_answers_the_pointer_and_a_drag_on_the_timeline_moves_there_when_let_go()
     {
         Recording r = drive.TakeDrive();
+        using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
+        var viewer = new InputInjector();
+        using var screen = new ReplayScreen(player, null, viewer, new ReplayCamera());
+        ReplayLayout bar = ReplayLayout.For(1280, 720);
+        void Show() => screen.Frame(LevelDrive.FrameTime, 1280, 720);
+        Vector2 Centre(ScreenRect b) => new(b.X + (b.Width / 2f), b.Y + (b.Height / 2f));
+        void Click(ScreenRect b)
+        {
+            viewer.PointerDown(Centre(b));
+            Show();
+            viewer.PointerUp();
+            Show();
+        }
+        Vector2 Along(float share) => new(bar.Timeline.X + (bar.Timeline.Width * share), Centre(bar.Timeline).Y);
+
+        Show();
+        Click(bar.Pause);
+        Assert.True(player.Paused);
+        Click(bar.Speeds[3]);
+        Assert.Equal(4f, player.Speed);
+        Click(bar.View);
+        Assert.Equal(ReplayCamera.Driver, screen.ViewName);
+
+        viewer.PointerDown(Along(0.2f));
+        Show();
+        viewer.PointerMove(Along(0.6f));
+        Show();
+        Assert.Equal(0.6f, screen.ScrubFraction!.Value, 3);
+        Assert.True(player.PlayedSeconds < 2, "the replay moved before the drag was let go");
+        viewer.PointerUp();
+        Show();
+        Assert.Null(screen.ScrubFraction);
+        Assert.InRange(player.PlayedSeconds, (0.6 * player.Duration) - 0.1, 0.6 * player.Duration);
+
+        // Pressed on "Back to results" but let go elsewhere: nothing; let go on it: back.
+        viewer.PointerDown(Centre(bar.Exit));
+        Show();
+        viewer.PointerUp(Centre(bar.Back10) + new Vector2(0f, 300f));
+        Show();
+        Assert.False(screen.Done);
+        Click(bar.Exit);
+        Assert.True(screen.Done);
+    }
+
+    [Fact]
+    public void A_replay_is_watched_up_to_the_level_end_window_holds_that_frame_and_goes_back_by_itself()
+    {
+        Recording r = drive.TakeDrive();
+        // The frames spent looking at the end window are not part of the replay.
+        Assert.InRange(r.PlayEnd!.Value, 1, r.Frames.Count - 60);
         using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
         using var screen = new ReplayScreen(player, null, null, null);
         player.Seek(player.Duration - 0.5);
@@ -222,6 +281,9 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
         Assert.False(screen.Done);
         screen.Frame(0.2f, 1280, 720);
         Assert.True(screen.Done);
-        Assert.Equal(drive.States[^1], LevelDrive.State(player.Engine));
+        Assert.Equal(r.PlayEnd.Value, player.FramesPlayed);
+        Assert.Equal(drive.States[r.PlayEnd.Value - 1], LevelDrive.State(player.Engine));
+        player.Engine.MakeCurrent();
+        Assert.True(GameManager.ins!.levelEndWindow!.sceneObject.activeInHierarchy);
     }
 }

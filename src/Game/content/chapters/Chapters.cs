@@ -39,7 +39,7 @@ public static class Chapters
         },
         AirplaneRoute.Overflight,
         new StopLook("OldTown", Palette.BusStopShelter, Color.FromHex("#5A6270"), Color.FromHex("#9FC4D8"), true, Color.FromHex("#F1F1EC"), Color.FromHex("#1F8A4C"), Color.FromHex("#D8412F")),
-        QuestSpots.OldTown);
+        QuestCatalogue.OldTown);
 
     public static readonly Chapter Riverside = new(
         "Riverside", "RIVERSIDE", 16, 30, Palette.BusGreen,
@@ -64,7 +64,7 @@ public static class Chapters
         },
         AirplaneRoute.Overflight,
         new StopLook("Riverside", Color.FromHex("#2E7D6B"), Color.FromHex("#3D4A47"), Color.FromHex("#B6D8D2"), false, Color.FromHex("#F3EEE3"), Color.FromHex("#2E7D6B"), Color.FromHex("#3E9B5F")),
-        QuestSpots.OldTown);
+        QuestCatalogue.Riverside);
 
     public static readonly Chapter Harbour = new(
         "Harbour", "HARBOUR", 31, 45, Palette.AccentBlue,
@@ -89,7 +89,7 @@ public static class Chapters
         },
         AirplaneRoute.Overflight,
         new StopLook("Harbour", Color.FromHex("#C8432F"), Color.FromHex("#3B4046"), Color.FromHex("#AFC3CC"), true, Color.FromHex("#E9E7E0"), Color.FromHex("#C8432F"), Color.FromHex("#2F6FB5")),
-        QuestSpots.OldTown);
+        QuestCatalogue.Harbour);
 
     public static readonly Chapter AirportRoad = new(
         "AirportRoad", "AIRPORT ROAD", 46, 60, Palette.BusOrange,
@@ -114,7 +114,7 @@ public static class Chapters
         },
         new AirplaneRoute(-420f, 38f, 2.5f),
         new StopLook("AirportRoad", Color.FromHex("#EE7F2D"), Color.FromHex("#C9CFD4"), Color.FromHex("#CFE2EE"), false, Color.FromHex("#F4F6F8"), Color.FromHex("#EE7F2D"), Color.FromHex("#2F6FB5")),
-        QuestSpots.OldTown);
+        QuestCatalogue.AirportRoad);
 
     /// <summary>Every chapter in level order.</summary>
     public static readonly IReadOnlyList<Chapter> All = new[] { OldTown, Riverside, Harbour, AirportRoad };

@@ -40,13 +40,20 @@ public sealed class CanalBridge : CrossingPiece
             b.Box(new Vector3(px, 1.3f, z), new Vector3(0.7f, 0.15f, 2f * CanalHalf + 2.4f), Palette.Curb, m);
             c.Collider("Parapet", new Vector3(px, 0.7f, z), new Vector3(0.5f, 1.2f, 2f * CanalHalf + 2f));
         }
-        // Ripples on the canal, moving away from the road.
+        // Ripples on the canal, flowing away from the road. The pattern repeats every five ripples, the distance
+        // the layer slides before it wraps, so it never jumps; the layer's inner end hides under the deck.
         var ripples = new GeometryBatch();
-        for (float x = outer + 2f; x < 120f; x += 6f)
+        const float spacing = 6f;
+        int k = 0;
+        for (float x = outer - 5f * spacing + 2f; x < 120f; x += spacing, k++)
         {
-            ripples.Flat(new Vector3(x, 0f, z + ((int)x % 5 - 2) * 2.5f), 2.5f, 0.35f, c.Colors.WaterRipple, m);
+            ripples.Flat(new Vector3(x, 0f, z + (k % 5 - 2) * 2.5f), 2.5f, 0.35f, c.Colors.WaterRipple, m);
         }
         SceneObject layer = c.Moving("CanalRipples", ripples, new Vector3(0f, WaterSurface.Level + 0.03f, 0f));
         layer.GetComponent<MeshRenderer>()!.castShadows = false;
+        WaterFlow flow = layer.AddComponent<WaterFlow>();
+        flow.along = Vector3.UnitX;
+        flow.period = 5f * spacing;
+        flow.speed = 0.6f;
     }
 }

@@ -25,14 +25,18 @@ public sealed class QuayFrontage : Frontage
         float outer = RoadTiles.SidewalkOuterX;
         float apron = EdgeX - outer;
         b.Flat(new Vector3(side * (outer + apron * 0.5f), -0.01f, mid), apron, L, c.Colors.Ground, m);
-        // A fence between sidewalk and quay, open where nothing blocks the view.
-        for (float z = 2f; z < L; z += 4f)
+        // A fence between sidewalk and quay, open where nothing blocks the view, with a gap where a track crosses.
+        foreach ((float from, float to) in c.Open(0f, L))
         {
-            b.Box(new Vector3(side * (outer + 0.4f), 0.7f, z), new Vector3(0.07f, 1.4f, 0.07f), Palette.SignPost, m);
+            for (float z = from + 2f; z < to; z += 4f)
+            {
+                b.Box(new Vector3(side * (outer + 0.4f), 0.7f, z), new Vector3(0.07f, 1.4f, 0.07f), Palette.SignPost, m);
+            }
+            float len = to - from, centre = (from + to) * 0.5f;
+            b.Box(new Vector3(side * (outer + 0.4f), 1.35f, centre), new Vector3(0.05f, 0.05f, len), Palette.SignPost, m);
+            b.Box(new Vector3(side * (outer + 0.4f), 0.2f, centre), new Vector3(0.05f, 0.05f, len), Palette.SignPost, m);
+            c.Collider("QuayFence", new Vector3(side * (outer + 0.4f), 0.7f, centre), new Vector3(0.2f, 1.4f, len));
         }
-        b.Box(new Vector3(side * (outer + 0.4f), 1.35f, mid), new Vector3(0.05f, 0.05f, L), Palette.SignPost, m);
-        b.Box(new Vector3(side * (outer + 0.4f), 0.2f, mid), new Vector3(0.05f, 0.05f, L), Palette.SignPost, m);
-        c.Collider("QuayFence", new Vector3(side * (outer + 0.4f), 0.7f, mid), new Vector3(0.2f, 1.4f, L));
         // Crane rails and the painted safety line along the edge.
         foreach (float x in new[] { RailInnerX, RailOuterX })
         {

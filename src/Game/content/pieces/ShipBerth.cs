@@ -97,6 +97,19 @@ public sealed class ShipBerth : RoadsidePiece
         MeshRenderer lamp = new SceneObject("ObstructionLight", crane).AddComponent<MeshRenderer>();
         lamp.mesh = obstruction.MergeAll("CraneLamp");
         lamp.material = c.Look.Signal;
+        // Floodlights under the boom, over the quay and out over the ship, for the night shift.
+        var flood = new GeometryBatch();
+        foreach (float fx in new[] { inner + 2f, outer - 1f, outer + 14f, outer + 26f })
+        {
+            foreach (float fz in new[] { -2f, 2f })
+            {
+                flood.Box(new Vector3(side * fx, legH + 0.95f, fz), new Vector3(1f, 0.2f, 0.7f), Palette.LampLight, c.Look.LampGlow);
+            }
+        }
+        MeshRenderer lights = new SceneObject("Floodlights", crane).AddComponent<MeshRenderer>();
+        lights.mesh = flood.MergeAll("CraneFloodlights");
+        lights.material = c.Look.LampGlow;
+        lights.castShadows = false;
 
         var trolleyParts = new GeometryBatch();
         trolleyParts.Box(new Vector3(0f, legH + 0.8f, 0f), new Vector3(3f, 1.6f, 5.2f), Palette.TextDark, m);

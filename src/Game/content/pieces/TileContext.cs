@@ -88,6 +88,28 @@ public sealed class TileContext
 
     public Color Facade() => Colors.Facades[Rng.Next(Colors.Facades.Length)];
 
+    /// <summary>The stretches of [<paramref name="from"/>, <paramref name="to"/>] that no reserved range covers.</summary>
+    public IEnumerable<(float From, float To)> Open(float from, float to)
+    {
+        float z = from;
+        foreach ((float f, float t) in Reserved.OrderBy(static r => r.From))
+        {
+            if (t <= z || f >= to)
+            {
+                continue;
+            }
+            if (f > z)
+            {
+                yield return (z, f);
+            }
+            z = MathF.Max(z, t);
+        }
+        if (z < to)
+        {
+            yield return (z, to);
+        }
+    }
+
     /// <summary>The first reserved range that overlaps [from, to], if any.</summary>
     public (float From, float To)? Blocking(float from, float to)
     {

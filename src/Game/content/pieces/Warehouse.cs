@@ -55,6 +55,12 @@ public sealed class Warehouse : RoadsidePiece
                 b.Pane(new Vector3(side * (front - 0.12f), y, dz), 4.2f, 0.06f, facing, RoadTiles.Shade(wall, 0.45f), m);
             }
             b.Wedge(new Vector3(side * (front - 0.8f), 5.2f, dz), new Vector3(5.2f, 0.4f, 1.6f), Palette.RoofDark, m, side * 90f);
+            // A lamp under each canopy lights the walk in front of the door after dark.
+            b.Box(new Vector3(side * (front - 0.5f), 4.85f, dz), new Vector3(0.5f, 0.12f, 0.9f), Palette.LampLight, c.Look.LampGlow);
+            if (c.Look.LampsOn)
+            {
+                c.Pools.Add(new Vector3(side * (front - 3f), RoadTiles.SidewalkHeight + 0.02f, dz));
+            }
         }
         b.Pane(new Vector3(side * (front - 0.1f), h - 1.4f, cz), len - 3f, 0.9f, facing, Palette.WindowGlass, c.Look.Window(rng, 0.5));
         // The warehouse's number on its end wall.
