@@ -213,6 +213,54 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     }
 
     [Fact]
+    public void The_bar_answers_the_pointer_and_a_drag_on_the_timeline_moves_there_when_let_go()
+    {
+        Recording r = drive.TakeDrive();
+        using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
+        var viewer = new InputInjector();
+        using var screen = new ReplayScreen(player, null, viewer, new ReplayCamera());
+        ReplayLayout bar = ReplayLayout.For(1280, 720);
+        void Show() => screen.Frame(LevelDrive.FrameTime, 1280, 720);
+        Vector2 Centre(ScreenRect b) => new(b.X + (b.Width / 2f), b.Y + (b.Height / 2f));
+        void Click(ScreenRect b)
+        {
+            viewer.PointerDown(Centre(b));
+            Show();
+            viewer.PointerUp();
+            Show();
+        }
+        Vector2 Along(float share) => new(bar.Timeline.X + (bar.Timeline.Width * share), Centre(bar.Timeline).Y);
+
+        Show();
+        Click(bar.Pause);
+        Assert.True(player.Paused);
+        Click(bar.Speeds[3]);
+        Assert.Equal(4f, player.Speed);
+        Click(bar.View);
+        Assert.Equal(ReplayCamera.Driver, screen.ViewName);
+
+        viewer.PointerDown(Along(0.2f));
+        Show();
+        viewer.PointerMove(Along(0.6f));
+        Show();
+        Assert.Equal(0.6f, screen.ScrubFraction!.Value, 3);
+        Assert.True(player.PlayedSeconds < 2, "the replay moved before the drag was let go");
+        viewer.PointerUp();
+        Show();
+        Assert.Null(screen.ScrubFraction);
+        Assert.InRange(player.PlayedSeconds, (0.6 * player.Duration) - 0.1, 0.6 * player.Duration);
+
+        // Pressed on "Back to results" but let go elsewhere: nothing; let go on it: back.
+        viewer.PointerDown(Centre(bar.Exit));
+        Show();
+        viewer.PointerUp(Centre(bar.Back10) + new Vector2(0f, 300f));
+        Show();
+        Assert.False(screen.Done);
+        Click(bar.Exit);
+        Assert.True(screen.Done);
+    }
+
+    [Fact]
     public void A_replay_is_watched_up_to_the_level_end_window_holds_that_frame_and_goes_back_by_itself()
     {
         Recording r = drive.TakeDrive();
