@@ -303,6 +303,15 @@ public static class BusTemplates
         }
         head.Build(shell, "Headlamps");
 
+        // Tail lamps under the brake lights, lit with the headlights, so the bus reads from behind at night.
+        lamps.tailMaterial = LampGlass(Palette.BrakeLight * 0.6f, model.Name + " TailLamps");
+        var tail = new GeometryBatch();
+        foreach (int side in new[] { -1, 1 })
+        {
+            tail.Box(new Vector3(side * (hw - 0.17f), 0.64f, -hl - 0.02f), new Vector3(0.24f, 0.12f, 0.04f), Color.white, lamps.tailMaterial);
+        }
+        tail.Build(shell, "TailLamps");
+
         // The pool of light: a soft-edged patch just above the road, from the bumper to about 20 m ahead.
         // On the bus's root, not the body, so it never leans with the body.
         var beam = new SceneObject("HeadlightBeam", body.transform.parent!.sceneObject);
