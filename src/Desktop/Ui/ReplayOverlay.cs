@@ -32,11 +32,12 @@ public static class ReplayOverlay
         ScreenRect t = l.Timeline;
         var track = new ScreenRect(t.X, t.Y + (t.Height * 0.35f), t.Width, t.Height * 0.3f);
         Box(track, Track, h);
-        float share = p.Duration > 0 ? (float)(p.PlayedSeconds / p.Duration) : 0f;
+        float share = screen.ScrubFraction ?? (p.Duration > 0 ? (float)(p.PlayedSeconds / p.Duration) : 0f);
         Box(track with { Width = track.Width * share }, Played, h);
         float knobX = t.X + (t.Width * share);
         Raylib.DrawCircleV(new Vector2(knobX, h - (t.Y + (t.Height / 2f))), t.Height * 0.42f, Light);
-        Label(new ScreenRect(t.X - (150f * s), t.Y, 140f * s, t.Height), Clock(p.PlayedSeconds), 30f * s, Light, h, align: 1f);
+        double at = screen.ScrubFraction is float f ? f * p.Duration : p.PlayedSeconds;
+        Label(new ScreenRect(t.X - (150f * s), t.Y, 140f * s, t.Height), Clock(at), 30f * s, Light, h, align: 1f);
         Label(new ScreenRect(t.X + t.Width + (10f * s), t.Y, 140f * s, t.Height), Clock(p.Duration), 30f * s, Muted, h, align: 0f);
 
         Button(l.Back10, "-10 s", false, h, s);

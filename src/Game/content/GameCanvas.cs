@@ -165,6 +165,25 @@ public static class GameCanvas
     }
 
     /// <summary>
+    /// Where tilt steering puts the brake on the pedal panel's grid: at the left thumb, its right edge 480 units
+    /// from the left of the screen (x = -600 on a 1920 units wide screen), however wide the window is.
+    /// </summary>
+    public static float TiltBrakeX(Transform? canvas)
+    {
+        Canvas? c = canvas?.GetComponent<Canvas>();
+        float width = c == null ? 1920f : UiSystemWidth(c);
+        // The brake's right edge lies at (360 + x) × the panel's scale from the panel's left, which is 960 units
+        // in from the right of the screen.
+        return ((480f - (width - (480f * AccelerationPanelScale))) / AccelerationPanelScale) - 360f;
+    }
+
+    private static float UiSystemWidth(Canvas c)
+    {
+        UiSystem? ui = Engine.Current?.Ui;
+        return ui == null ? 1920f : ui.ScreenToCanvas(new Vector2(ui.screenWidth, 0f), c).X;
+    }
+
+    /// <summary>
     /// A small badge in the bottom right corner of an on-screen control for the key that works it; the key help
     /// fills it in from the bindings. <paramref name="unit"/> undoes the scale of a panel drawn larger.
     /// </summary>

@@ -6,7 +6,8 @@ namespace BusGame.Platform;
 /// The replay screen: a <see cref="ReplayPlayer"/> shown from a view the viewer picks, under a bar with a
 /// timeline, pause, the speeds, ten seconds back, the view and the way back. Keys: Space or P pause, Left or J
 /// ten seconds back, 1 to 4 (or − and +) the speed, C the next view, Escape or Backspace back. Gamepad: A
-/// pause, LB back ten seconds, RB faster, Y the view, B back. A click on the timeline moves there.
+/// pause, LB back ten seconds, RB faster, Y the view, B back. A click on the timeline, or a drag along it,
+/// moves there when the button comes up.
 /// The viewer's own devices and the script drive it; the recording drives the game it shows.
 /// </summary>
 public sealed class ReplayScreen : IDisposable
@@ -50,6 +51,9 @@ public sealed class ReplayScreen : IDisposable
 
     /// <summary>The index of the view in <see cref="IReplayView.Names"/>.</summary>
     public int ViewIndex { get; private set; }
+
+    /// <summary>Where the viewer holds the playhead on the timeline (0..1) while dragging it; null otherwise.</summary>
+    public float? ScrubFraction { get; private set; }
 
     public string ViewName => view == null || view.Names.Count == 0 ? "" : view.Names[ViewIndex];
 
@@ -209,16 +213,27 @@ public sealed class ReplayScreen : IDisposable
     private void HandlePointer(ReplayLayout layout)
     {
         bool down = viewer.ButtonArray[0];
+        Vector2 at = viewer.PointerPosition;
+        if (ScrubFraction != null)
+        {
+            // Dragging along the timeline moves the playhead shown; the replay goes there when let go.
+            ScrubFraction = layout.TimelineFraction(at);
+            if (!down)
+            {
+                Seek(ScrubFraction.Value * Player.Duration);
+                ScrubFraction = null;
+            }
+            return;
+        }
         if (down == pointerBefore)
         {
             return;
         }
-        Vector2 at = viewer.PointerPosition;
         if (down)
         {
             if (layout.Timeline.Contains(at))
             {
-                Seek(layout.TimelineFraction(at) * Player.Duration);
+                ScrubFraction = layout.TimelineFraction(at);
             }
             else if (layout.Pause.Contains(at))
             {

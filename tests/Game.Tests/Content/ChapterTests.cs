@@ -31,22 +31,23 @@ public class ChapterTests
         Assert.Equal(time, c.TimeOfDay(level));
     }
 
-    public static TheoryData<int, string, DayTime, string[], TrafficKind[]> Levels => new()
+    public static TheoryData<int, string, DayTime, string[], TrafficKind[], string, string> Levels => new()
     {
-        // Level, chapter, time of day, pieces only that chapter's road shows, the kinds that make up most of its traffic.
-        { 1, "OldTown", DayTime.Day, new[] { "TownBuilding", "TownPark", "TownSkyline" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan } },
-        { 11, "OldTown", DayTime.Night, new[] { "TownBuilding", "TownSkyline" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan } },
-        { 16, "Riverside", DayTime.Day, new[] { "Embankment", "Houseboat", "FarBank", "Footbridge", "CanalBridge" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan } },
-        { 26, "Riverside", DayTime.Night, new[] { "Embankment", "Houseboat", "FarBank" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan } },
-        { 31, "Harbour", DayTime.Day, new[] { "Quay", "ShipBerth", "Warehouse", "BrickShed", "RailCrossing", "HarbourBasin" }, new[] { TrafficKind.Van, TrafficKind.Truck } },
-        { 36, "Harbour", DayTime.Evening, new[] { "Quay", "ShipBerth", "RailCrossing" }, new[] { TrafficKind.Van, TrafficKind.Truck } },
-        { 46, "AirportRoad", DayTime.Day, new[] { "Verge", "Hangar", "Terminal", "Airfield", "LandingApproach" }, new[] { TrafficKind.Taxi, TrafficKind.Coach } },
-        { 60, "AirportRoad", DayTime.Night, new[] { "Verge", "Hangar", "Airfield" }, new[] { TrafficKind.Taxi, TrafficKind.Coach } },
+        // Level, chapter, time of day, pieces only that chapter's road shows, the kinds that make up most of its
+        // traffic, one of its quests and one of its secrets.
+        { 1, "OldTown", DayTime.Day, new[] { "TownBuilding", "TownPark", "TownSkyline" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan }, "Hospital", "Secret Coins Clocktower" },
+        { 11, "OldTown", DayTime.Night, new[] { "TownBuilding", "TownSkyline" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan }, "FireStation", "Secret Bus 5" },
+        { 16, "Riverside", DayTime.Day, new[] { "Embankment", "Houseboat", "FarBank", "Footbridge", "CanalBridge" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan }, "RiversideRowingClub", "Riverside Secret Coins Weir" },
+        { 26, "Riverside", DayTime.Night, new[] { "Embankment", "Houseboat", "FarBank" }, new[] { TrafficKind.Hatchback, TrafficKind.Sedan }, "RiversideFerryPier", "Riverside Secret Bus Towpath" },
+        { 31, "Harbour", DayTime.Day, new[] { "Quay", "ShipBerth", "Warehouse", "BrickShed", "RailCrossing", "HarbourBasin" }, new[] { TrafficKind.Van, TrafficKind.Truck }, "HarbourCustomsHouse", "Harbour Secret Coins Crane" },
+        { 36, "Harbour", DayTime.Evening, new[] { "Quay", "ShipBerth", "RailCrossing" }, new[] { TrafficKind.Van, TrafficKind.Truck }, "HarbourFishMarket", "Harbour Secret Fuel Buoy" },
+        { 46, "AirportRoad", DayTime.Day, new[] { "Verge", "Hangar", "Terminal", "Airfield", "LandingApproach" }, new[] { TrafficKind.Taxi, TrafficKind.Coach }, "AirportTerminal", "Airport Secret Bus Hangar" },
+        { 60, "AirportRoad", DayTime.Night, new[] { "Verge", "Hangar", "Airfield" }, new[] { TrafficKind.Taxi, TrafficKind.Coach }, "AirportTowerBase", "Airport Secret Coins Runway" },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_stored_level_builds_its_chapters_road_sky_traffic_quests_and_secrets(int level, string chapter, DayTime time, string[] signature, TrafficKind[] mostly)
+    public void The_stored_level_builds_its_chapters_road_sky_traffic_quests_and_secrets(int level, string chapter, DayTime time, string[] signature, TrafficKind[] mostly, string quest, string secret)
     {
         using DrivingScene s = DrivingScene.Open(stored: p => p.SetInt(StoredKeys.CurrentLevelIndex, level));
         s.Host.RunFrame();
@@ -76,9 +77,14 @@ public class ChapterTests
         int heavy = cars.Count(t => mostly.Any(k => t.name.StartsWith(k.ToString(), StringComparison.Ordinal)));
         Assert.True(heavy * 2 > cars.Count, $"{chapter}: {heavy} of {cars.Count} traffic templates are {string.Join(" or ", mostly)}");
 
-        // Quests and secrets: the chapter's own, on the tiles it names.
-        Assert.Equal(c.Quests.Quests.Select(static q => q.Name).OrderBy(static n => n), SceneObject.FindAllOfType<QuestMarker>(true).Select(static q => q.sceneObject.name).OrderBy(static n => n));
-        Assert.Equal(c.Quests.Secrets.Select(static q => q.Name).OrderBy(static n => n), SceneObject.FindAllOfType<Secret>(true).Select(static q => q.sceneObject.name).OrderBy(static n => n));
+        // Quests and secrets: the chapter's own, at least three and four, on the tiles it names.
+        List<string> quests = SceneObject.FindAllOfType<QuestMarker>(true).Select(static q => q.sceneObject.name).ToList();
+        List<string> secrets = SceneObject.FindAllOfType<Secret>(true).Select(static q => q.sceneObject.name).ToList();
+        Assert.Contains(quest, quests);
+        Assert.Contains(secret, secrets);
+        Assert.True(quests.Count >= 3 && secrets.Count >= 4, $"{chapter}: {quests.Count} quests and {secrets.Count} secrets");
+        Assert.Equal(c.Quests.Quests.Select(static q => q.Name).OrderBy(static n => n), quests.OrderBy(static n => n));
+        Assert.Equal(c.Quests.Secrets.Select(static q => q.Name).OrderBy(static n => n), secrets.OrderBy(static n => n));
     }
 
     [Fact]

@@ -172,6 +172,40 @@ public class WindowShapeTests : IDisposable
         Assert.Contains(Check(host, "level completed", w, h), c => c.Path.EndsWith("NextLevelButton", StringComparison.Ordinal));
     }
 
+    public static TheoryData<int, int, int> ShapesAndSteering()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int mode in new[] { InputManager.TiltControl, InputManager.WheelControl })
+        {
+            foreach ((int w, int h) in new[] { (1024, 768), (1680, 1050), (1920, 800), (2560, 1440) })
+            {
+                data.Add(w, h, mode);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndSteering))]
+    public void Tilt_and_wheel_steering_place_their_controls_clear_at_every_shape(int w, int h, int mode)
+    {
+        TestHost host = Open(GameScene.Name, w, h, p => p.SetInt(StoredKeys.SteeringControlType, mode));
+        List<Box> controls = Check(host, "driving", w, h, panels: true);
+        Assert.Contains(controls, c => c.Path.EndsWith("BrakeButton", StringComparison.Ordinal));
+        Assert.Equal(mode == InputManager.WheelControl, controls.Any(c => c.Path.EndsWith("SteeringWheel", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_window_made_wider_during_a_level_moves_the_tilt_brake_back_to_the_left_thumb()
+    {
+        TestHost host = Open(GameScene.Name, 1280, 720, p => p.SetInt(StoredKeys.SteeringControlType, InputManager.TiltControl));
+        Check(host, "driving", 1280, 720, panels: true);
+        host.Engine.Ui.SetScreenSize(1920, 800);
+        Input.Injector.SetScreenSize(1920, 800);
+        host.RunFrames(2);
+        Check(host, "driving, widened", 1920, 800, panels: true);
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_failed_window_holds_at_every_shape(int w, int h)

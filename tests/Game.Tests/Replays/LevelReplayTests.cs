@@ -136,6 +136,21 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     }
 
     [Fact]
+    public void The_finished_drive_is_kept_in_the_data_folder_at_once_and_replays_there_on_its_own()
+    {
+        IReadOnlyList<string> kept = LevelRecordings.List(Path.Combine(drive.DataDir, "recordings"));
+        Assert.Single(kept);
+        Recording r = Recording.Load(kept[0]);
+        Assert.Equal(r.Frames.Count, r.PlayEnd);
+        Assert.Equal("LevelCompleted", r.End["gameState"]);
+
+        var options = new HostOptions { Headless = true, Replay = r, Recording = DriveRecording.Info(r.ProgramVersion, null, TextWriter.Null) };
+        var err = new StringWriter();
+        int rc = HeadlessHost.Run(options, drive.Scenes, new Preferences(null), null, null, err);
+        Assert.True(rc == 0, err.ToString());
+    }
+
+    [Fact]
     public void Pause_speeds_jumping_back_and_the_view_are_the_viewers_and_the_frames_stay_the_recorded_ones()
     {
         Recording r = drive.TakeDrive();
@@ -209,6 +224,54 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
         Assert.False(screen.Done, "the screen went back before the key came up");
         viewer.Release(Key.Escape);
         Show();
+        Assert.True(screen.Done);
+    }
+
+    [Fact]
+    public void The_bar_answers_the_pointer_and_a_drag_on_the_timeline_moves_there_when_let_go()
+    {
+        Recording r = drive.TakeDrive();
+        using var player = new ReplayPlayer(r, drive.Scenes, e => e.AudioBackend = new HeadlessAudioBackend());
+        var viewer = new InputInjector();
+        using var screen = new ReplayScreen(player, null, viewer, new ReplayCamera());
+        ReplayLayout bar = ReplayLayout.For(1280, 720);
+        void Show() => screen.Frame(LevelDrive.FrameTime, 1280, 720);
+        Vector2 Centre(ScreenRect b) => new(b.X + (b.Width / 2f), b.Y + (b.Height / 2f));
+        void Click(ScreenRect b)
+        {
+            viewer.PointerDown(Centre(b));
+            Show();
+            viewer.PointerUp();
+            Show();
+        }
+        Vector2 Along(float share) => new(bar.Timeline.X + (bar.Timeline.Width * share), Centre(bar.Timeline).Y);
+
+        Show();
+        Click(bar.Pause);
+        Assert.True(player.Paused);
+        Click(bar.Speeds[3]);
+        Assert.Equal(4f, player.Speed);
+        Click(bar.View);
+        Assert.Equal(ReplayCamera.Driver, screen.ViewName);
+
+        viewer.PointerDown(Along(0.2f));
+        Show();
+        viewer.PointerMove(Along(0.6f));
+        Show();
+        Assert.Equal(0.6f, screen.ScrubFraction!.Value, 3);
+        Assert.True(player.PlayedSeconds < 2, "the replay moved before the drag was let go");
+        viewer.PointerUp();
+        Show();
+        Assert.Null(screen.ScrubFraction);
+        Assert.InRange(player.PlayedSeconds, (0.6 * player.Duration) - 0.1, 0.6 * player.Duration);
+
+        // Pressed on "Back to results" but let go elsewhere: nothing; let go on it: back.
+        viewer.PointerDown(Centre(bar.Exit));
+        Show();
+        viewer.PointerUp(Centre(bar.Back10) + new Vector2(0f, 300f));
+        Show();
+        Assert.False(screen.Done);
+        Click(bar.Exit);
         Assert.True(screen.Done);
     }
 
