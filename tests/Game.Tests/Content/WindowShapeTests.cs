@@ -116,6 +116,9 @@ public class WindowShapeTests : IDisposable
         Assert.Equal(4, Check(host, "chapters", w, h).Count(c => c.Path.Contains("ChapterButton_")));
         host.TapUi("Canvas/ChapterPanel/Chapters/ChapterButton_1");
         Assert.Equal(15, Check(host, "levels", w, h).Count(c => c.Path.Contains("LevelButton_")));
+        host.Tap(Key.F1);
+        host.RunFrame();
+        Assert.Contains(Check(host, "key help over the menus", w, h), c => c.Path.EndsWith("KeyHelpWindow/Bg/CloseButton", StringComparison.Ordinal));
     }
 
     [Theory]
