@@ -127,6 +127,11 @@ public class WindowShapeTests : IDisposable
         host.TapUi("Canvas/Panel/BusButtons/BusButton_1");
         host.RunFrame();
         Assert.Contains(Check(host, "purchase dialog", w, h), c => c.Path.EndsWith("YesButton", StringComparison.Ordinal));
+
+        TestHost poor = Open(MenuScenes.VehicleMenuName, w, h, p => p.SetInt(StoredKeys.TotalCoins, 10));
+        poor.TapUi("Canvas/Panel/BusButtons/BusButton_2");
+        poor.RunFrame();
+        Assert.Contains(Check(poor, "not enough coins", w, h), c => c.Path.EndsWith("OkButton", StringComparison.Ordinal));
     }
 
     [Theory]
