@@ -142,13 +142,14 @@ public static class DesktopHost
             {
                 return;
             }
-            if (left > 0.0015)
+            // A sleep may run long on a busy machine: the last few milliseconds are spun instead.
+            if (left > 0.004)
             {
                 Thread.Sleep(1);
             }
             else
             {
-                Thread.SpinWait(200);
+                Thread.SpinWait(1000);
             }
             Raylib.PollInputEvents();
             input?.Sample();

@@ -19,7 +19,8 @@ public static class Benchmarks
                 "drive" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level),
                 "drive-shadows" => DriveBenchmark.Run(frames ?? 60, withWindow: true, level, shadows: true),
                 "drive-headless" => DriveBenchmark.Run(frames ?? 60, withWindow: false, level),
-                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-shadows, drive-headless)"),
+                "launch" => LaunchBenchmark.Run(frames ?? 5),
+                _ => throw new UsageException($"unknown benchmark '{name}' (known: core, physics, ui, render, drive, drive-shadows, drive-headless, launch)"),
             };
         }
         catch (InvalidOperationException e)

@@ -155,10 +155,12 @@ public static class DriveBenchmark
         var hooks = new HostHooks { TargetFps = 0, CreateEngine = () => new Engine(scenes, AtLevel(level, shadows)) };
         long allocated = 0, allocatedAt = 0;
         int allocFrames = 0, gen2At = 0;
+        double cpuAt = 0;
         hooks.BeforeFrame = engine =>
         {
             engine.Ui.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             double gameMs = clock.Elapsed.TotalMilliseconds - frameStart;
+            double gameCpu = ProcessCpu.Milliseconds() - cpuAt;
             // What the whole frame allocated on the loop's thread, from one frame of play to the next.
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (frame > 90 && GameManager.ins?.gameState == GameState.Running)
@@ -178,10 +180,13 @@ public static class DriveBenchmark
                 RenderStats r = ((RaylibRenderer)engine.RenderBackend!).Stats;
                 UiStats u = UiRenderer.Stats;
                 bareFragments?.Begin();
+                double bareCpu = ProcessCpu.Milliseconds();
                 double bareMs = bare.Frame(r.DrawCalls, r.Triangles, u.Quads);
+                bareCpu = ProcessCpu.Milliseconds() - bareCpu;
                 bareFragments?.End();
                 shown = gm.activeCamIndex == 3 ? driver : chase;
                 shown.Add(gameMs, bareMs, r + " " + u);
+                shown.AddCpu(gameCpu, bareCpu);
                 shown.AddFragments(gameFragments?.Last ?? -1, uiFragments?.Last ?? -1, bareFragments?.Last ?? -1);
             }
             frame++;
@@ -197,6 +202,7 @@ public static class DriveBenchmark
             }
             frameStart = clock.Elapsed.TotalMilliseconds;
             allocatedAt = GC.GetAllocatedBytesForCurrentThread();
+            cpuAt = ProcessCpu.Milliseconds();
             bool going = Time.unscaledTime < seconds;
             if (going)
             {
@@ -258,7 +264,7 @@ public static class DriveBenchmark
         return $"driver_view_fps={Fps(driver.GameMs)} chase_view_fps={Fps(chase.GameMs)} bare_fps={Fps(worse.BareMs)} frame_ratio={Ratio(worse.Ratio)} "
             + $"driver_bare_fps={Fps(driver.BareMs)} driver_frame_ratio={Ratio(driver.Ratio)} chase_bare_fps={Fps(chase.BareMs)} chase_frame_ratio={Ratio(chase.Ratio)} "
             + string.Create(CultureInfo.InvariantCulture, $"window_bytes_per_frame={allocated / (double)Math.Max(1, allocFrames):0} window_gen2={GC.CollectionCount(2) - gen2At} ")
-            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Fragments("driver_")} {chase.Fragments("chase_")} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
+            + $"driver_frames={driver.Count} chase_frames={chase.Count} {driver.Cpu("driver_")} {chase.Cpu("chase_")} {driver.Fragments("driver_")} {chase.Fragments("chase_")} {driver.Stats("driver_")} {chase.Stats("chase_")}".TrimEnd();
     }
 
     private static string Ratio(double r) => double.IsFinite(r) ? r.ToString("0.00", CultureInfo.InvariantCulture) : "0";
@@ -266,7 +272,7 @@ public static class DriveBenchmark
     /// <summary>One view's frames: the game's and the bare loop's times, and the last frame's renderer figures.</summary>
     private sealed class ViewFigures
     {
-        private readonly List<double> game = new(), bare = new(), ratios = new(), gameFragments = new(), sceneFragments = new(), uiFragments = new(), bareFragments = new();
+        private readonly List<double> game = new(), bare = new(), ratios = new(), gameFragments = new(), sceneFragments = new(), uiFragments = new(), bareFragments = new(), gameCpu = new(), bareCpu = new();
         private string last = "";
 
         public int Count => game.Count;
@@ -285,6 +291,20 @@ public static class DriveBenchmark
             ratios.Add(gameMs / bareMs);
             last = stats;
         }
+
+        /// <summary>CPU milliseconds of the game frame and of the bare frame after it.</summary>
+        public void AddCpu(double game, double bare)
+        {
+            if (double.IsFinite(game) && double.IsFinite(bare))
+            {
+                gameCpu.Add(game);
+                bareCpu.Add(bare);
+            }
+        }
+
+        public string Cpu(string prefix) => gameCpu.Count == 0
+            ? ""
+            : string.Create(CultureInfo.InvariantCulture, $"{prefix}cpu_ms={Median(gameCpu):0.0} {prefix}bare_cpu_ms={Median(bareCpu):0.0}");
 
         /// <summary>Fragments shaded a frame (medians), where the driver counts them.</summary>
         public void AddFragments(long scene, long ui, long bare)

@@ -34,8 +34,8 @@ public static class CommandLine
             root.Options.Add(o);
         }
 
-        var benchName = new Argument<string>("name") { Description = "core, physics, ui, render or drive." };
-        var benchFrames = new Option<string?>("--frames") { Description = "How many frames or steps to measure.", HelpName = "N" };
+        var benchName = new Argument<string>("name") { Description = "core, physics, ui, render, drive, drive-shadows, drive-headless or launch." };
+        var benchFrames = new Option<string?>("--frames") { Description = "How many frames or steps to measure (for drive, seconds; for launch, runs).", HelpName = "N" };
         var bench = new Command("bench", "Run a benchmark; its figures are on the last line as name=value pairs.");
         bench.Arguments.Add(benchName);
         var benchLevel = new Option<string?>("--level") { Description = "The level the drive benchmark plays, 1 to 60 (default 1); it picks the chapter and the time of day.", HelpName = "N" };

@@ -31,6 +31,9 @@ public static class DisplayProbe
     // A display that worked once in this process is not probed again.
     private static bool worked;
 
+    // The probe's own connection to a display that worked.
+    private static IntPtr held;
+
     /// <summary>Null when a window can be opened, else why not.</summary>
     public static string? WhyNoWindow()
     {
@@ -54,14 +57,12 @@ public static class DisplayProbe
         {
             return "no display: the X11 client library (libX11.so.6) is not installed";
         }
-        try
-        {
-            return ProbeX11(x11, display);
-        }
-        finally
+        string? why = ProbeX11(x11, display);
+        if (why != null)
         {
             NativeLibrary.Free(x11);
         }
+        return why;
     }
 
     private static unsafe string? ProbeX11(IntPtr x11, string display)
@@ -75,14 +76,16 @@ public static class DisplayProbe
         {
             return $"no display: cannot connect to the X display '{display}'";
         }
-        try
-        {
-            return ProbeGl(x11, d, display);
-        }
-        finally
+        string? why = ProbeGl(x11, d, display);
+        if (why != null)
         {
             ((delegate* unmanaged<IntPtr, int>)close)(d);
+            return why;
         }
+        // Held open for the life of the process: an X server with no client left resets itself (Xvfb does),
+        // and a window opened during that reset finds no display and takes the process down with it.
+        held = d;
+        return null;
     }
 
     private static unsafe string? ProbeGl(IntPtr x11, IntPtr d, string display)

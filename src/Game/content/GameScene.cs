@@ -35,6 +35,7 @@ public static class GameScene
         controller.AddComponent<DesktopControls>();
         controller.AddComponent<MenuKeys>();
         controller.AddComponent<KeyHelp>();
+        controller.AddComponent<ScreenShapeLayout>();
 
         new SceneObject("InputManager").AddComponent<InputManager>();
 

@@ -210,7 +210,7 @@ public partial class GameManager
         RectTransform? brake = UiWiring.Get<RectTransform>(Ui(canvas, GameUi.Controls.Root), GameUi.Controls.Brake);
         if (brake != null)
         {
-            brake.anchoredPosition3D = type == 0 ? new Vector3(-600f, 75f, 0f) : new Vector3(-40f, 75f, 0f);
+            brake.anchoredPosition3D = type == 0 ? new Vector3(GameCanvas.TiltBrakeX(canvas), 75f, 0f) : new Vector3(-40f, 75f, 0f);
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class BusLamps : Component
     /// <summary>The front lamps' glass.</summary>
     public Material? headlightMaterial;
 
+    /// <summary>The rear lamps that glow red whenever the headlights are on.</summary>
+    public Material? tailMaterial;
+
     /// <summary>The pool of light the headlights throw on the road ahead.</summary>
     public SceneObject? beam;
 
@@ -40,15 +43,16 @@ public sealed class BusLamps : Component
         Apply(lit && (both || dashboard.turnLeftIsOn), lit && (both || dashboard.turnRightIsOn), dashboard.lampIsOn);
     }
 
-    /// <summary>Whether the left, right signal lamps and the headlights are lit now.</summary>
-    public (bool Left, bool Right, bool Head) lit =>
-        (Lit(leftSignalMaterial), Lit(rightSignalMaterial), Lit(headlightMaterial));
+    /// <summary>Whether the left, right signal lamps, the headlights and the tail lamps are lit now.</summary>
+    public (bool Left, bool Right, bool Head, bool Tail) lit =>
+        (Lit(leftSignalMaterial), Lit(rightSignalMaterial), Lit(headlightMaterial), Lit(tailMaterial));
 
     private void Apply(bool left, bool right, bool head)
     {
         Switch(leftSignalMaterial, left);
         Switch(rightSignalMaterial, right);
         Switch(headlightMaterial, head);
+        Switch(tailMaterial, head);
         if (beam != null && beam.activeSelf != head)
         {
             beam.SetActive(head);

@@ -240,6 +240,13 @@ public class AudioSource : Component
         {
             return;
         }
+        Mixer mixer = sceneEngine.Mixer;
+        if (held && mixer.focusHeld && !mixer.gameSoundsHeld)
+        {
+            // The game plays on without the focus: this moment's sound is over before anyone could hear it,
+            // and saving it up would let every one of them sound at once when the window comes back.
+            return;
+        }
         PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         IAudioBackend? b = sceneEngine.AudioBackend;

@@ -22,8 +22,8 @@ public sealed class RecordingInfo
     /// <summary>The play is over (a level's end window shows): a replay is watched up to there.</summary>
     public Func<Engine, bool>? IsPlayOver { get; init; }
 
-    /// <summary>Names the level files; the only wall clock a recording sees.</summary>
-    public Func<DateTime> Clock { get; init; } = static () => DateTime.Now;
+    /// <summary>Names the level files (universal time, so the order holds across clock changes); the only wall clock a recording sees.</summary>
+    public Func<DateTime> Clock { get; init; } = static () => DateTime.UtcNow;
 
     public TextWriter Errors { get; init; } = TextWriter.Null;
 }

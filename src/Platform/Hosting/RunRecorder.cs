@@ -12,6 +12,7 @@ public sealed class RunRecorder : IInputRecorder
     private Recording? level;
     private RecordedFrame? frameRunning;
     private RawInputState? lastKept;
+    private string? levelFile;
     private long framesSeen;
 
     public RunRecorder(Engine engine, RecordingInfo info)
@@ -65,6 +66,11 @@ public sealed class RunRecorder : IInputRecorder
         if (level is { PlayEnd: null } r && info.IsPlayOver?.Invoke(engine) == true)
         {
             r.PlayEnd = r.Frames.Count;
+            // Kept at once as well, so a game closed the hard way still has the drive it just finished.
+            if (info.LevelFolder != null)
+            {
+                Keep(r);
+            }
         }
         frameRunning = null;
     }
@@ -149,11 +155,25 @@ public sealed class RunRecorder : IInputRecorder
         {
             return;
         }
+        Keep(r);
+        levelFile = null;
+    }
+
+    /// <summary>Writes the level's drive as it is now: a new kept file, or the one this level already has.</summary>
+    private void Keep(Recording r)
+    {
         Describe(r);
         try
         {
-            string file = LevelRecordings.Save(info.LevelFolder, r, info.Clock());
-            LevelFiles.Add(file);
+            if (levelFile != null && File.Exists(levelFile))
+            {
+                r.Save(levelFile);
+            }
+            else
+            {
+                levelFile = LevelRecordings.Save(info.LevelFolder!, r, info.Clock());
+                LevelFiles.Add(levelFile);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -116,6 +116,9 @@ public class WindowShapeTests : IDisposable
         Assert.Equal(4, Check(host, "chapters", w, h).Count(c => c.Path.Contains("ChapterButton_")));
         host.TapUi("Canvas/ChapterPanel/Chapters/ChapterButton_1");
         Assert.Equal(15, Check(host, "levels", w, h).Count(c => c.Path.Contains("LevelButton_")));
+        host.Tap(Key.F1);
+        host.RunFrame();
+        Assert.Contains(Check(host, "key help over the menus", w, h), c => c.Path.EndsWith("KeyHelpWindow/Bg/CloseButton", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -127,6 +130,11 @@ public class WindowShapeTests : IDisposable
         host.TapUi("Canvas/Panel/BusButtons/BusButton_1");
         host.RunFrame();
         Assert.Contains(Check(host, "purchase dialog", w, h), c => c.Path.EndsWith("YesButton", StringComparison.Ordinal));
+
+        TestHost poor = Open(MenuScenes.VehicleMenuName, w, h, p => p.SetInt(StoredKeys.TotalCoins, 10));
+        poor.TapUi("Canvas/Panel/BusButtons/BusButton_2");
+        poor.RunFrame();
+        Assert.Contains(Check(poor, "not enough coins", w, h), c => c.Path.EndsWith("OkButton", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -170,6 +178,40 @@ public class WindowShapeTests : IDisposable
         gm.OnPassengersLoaded(0);
         host.RunSeconds(2.2f);
         Assert.Contains(Check(host, "level completed", w, h), c => c.Path.EndsWith("NextLevelButton", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, int, int> ShapesAndSteering()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int mode in new[] { InputManager.TiltControl, InputManager.WheelControl })
+        {
+            foreach ((int w, int h) in new[] { (1024, 768), (1680, 1050), (1920, 800), (2560, 1440) })
+            {
+                data.Add(w, h, mode);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndSteering))]
+    public void Tilt_and_wheel_steering_place_their_controls_clear_at_every_shape(int w, int h, int mode)
+    {
+        TestHost host = Open(GameScene.Name, w, h, p => p.SetInt(StoredKeys.SteeringControlType, mode));
+        List<Box> controls = Check(host, "driving", w, h, panels: true);
+        Assert.Contains(controls, c => c.Path.EndsWith("BrakeButton", StringComparison.Ordinal));
+        Assert.Equal(mode == InputManager.WheelControl, controls.Any(c => c.Path.EndsWith("SteeringWheel", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_window_made_wider_during_a_level_moves_the_tilt_brake_back_to_the_left_thumb()
+    {
+        TestHost host = Open(GameScene.Name, 1280, 720, p => p.SetInt(StoredKeys.SteeringControlType, InputManager.TiltControl));
+        Check(host, "driving", 1280, 720, panels: true);
+        host.Engine.Ui.SetScreenSize(1920, 800);
+        Input.Injector.SetScreenSize(1920, 800);
+        host.RunFrames(2);
+        Check(host, "driving, widened", 1920, 800, panels: true);
     }
 
     [Theory]

@@ -37,6 +37,25 @@ public class SoundHoldTests
         Assert.Equal(1, s.Host.Audio.CountPlays(GameSounds.horn.name));
     }
 
+    [Fact]
+    public void Without_the_focus_pause_a_level_plays_on_and_its_short_sounds_are_not_saved_up()
+    {
+        using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.PauseOnFocusLoss, 0));
+        s.Host.Engine.SetFocus(false);
+        s.Host.Audio.ClearRecord();
+        s.Host.Tap(Key.H);
+        s.Host.Tap(Key.H);
+        Assert.Equal(GameState.Running, s.Gm.gameState);
+        s.Host.Engine.SetFocus(true);
+        s.Host.RunFrame();
+        Assert.Equal(0, s.Host.Audio.CountPlays(GameSounds.horn.name));
+        Assert.DoesNotContain(s.Host.Audio.PlayingVoices, v => v.Clip == GameSounds.horn);
+        // The loops go on, and the next horn sounds.
+        Assert.Contains(s.Host.Audio.PlayingVoices, v => v.Loop);
+        s.Host.Tap(Key.H);
+        Assert.Equal(1, s.Host.Audio.CountPlays(GameSounds.horn.name));
+    }
+
     private static void Hold(DrivingScene s, string hold)
     {
         switch (hold)

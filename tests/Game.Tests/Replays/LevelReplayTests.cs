@@ -136,6 +136,21 @@ public sealed class LevelReplayTests : IClassFixture<LevelDrive>
     }
 
     [Fact]
+    public void The_finished_drive_is_kept_in_the_data_folder_at_once_and_replays_there_on_its_own()
+    {
+        IReadOnlyList<string> kept = LevelRecordings.List(Path.Combine(drive.DataDir, "recordings"));
+        Assert.Single(kept);
+        Recording r = Recording.Load(kept[0]);
+        Assert.Equal(r.Frames.Count, r.PlayEnd);
+        Assert.Equal("LevelCompleted", r.End["gameState"]);
+
+        var options = new HostOptions { Headless = true, Replay = r, Recording = DriveRecording.Info(r.ProgramVersion, null, TextWriter.Null) };
+        var err = new StringWriter();
+        int rc = HeadlessHost.Run(options, drive.Scenes, new Preferences(null), null, null, err);
+        Assert.True(rc == 0, err.ToString());
+    }
+
+    [Fact]
     public void Pause_speeds_jumping_back_and_the_view_are_the_viewers_and_the_frames_stay_the_recorded_ones()
     {
         Recording r = drive.TakeDrive();

@@ -33,7 +33,7 @@ public sealed class BusLampTests
         {
             s.Host.RunFrame();
             t += s.Host.FrameTime;
-            (bool left, bool right, _) = lamps.lit;
+            (bool left, bool right, _, _) = lamps.lit;
             bool lit = which == "right" ? right : left;
             Assert.Equal(gui.signalLit, lit);
             Assert.Equal(which == "hazard" ? lit : false, which == "left" ? right : which == "right" ? left : right);
@@ -60,18 +60,20 @@ public sealed class BusLampTests
     }
 
     [Fact]
-    public void Headlights_light_the_front_lamps_and_a_pool_of_light_on_the_road_ahead()
+    public void Headlights_light_the_front_lamps_the_tail_lamps_and_a_pool_of_light_on_the_road_ahead()
     {
         VehicleScene s = VehicleScene.Road(0);
         s.State = GameState.Running;
         s.Host.RunSeconds(0.5f);
         BusLamps lamps = s.Bus.GetComponent<BusLamps>()!;
         Assert.False(lamps.lit.Head);
+        Assert.False(lamps.lit.Tail);
         Assert.False(lamps.beam!.activeSelf);
 
         s.Dashboard.toogleLamp();
         s.Host.RunFrame();
         Assert.True(lamps.lit.Head);
+        Assert.True(lamps.lit.Tail);
         Assert.True(lamps.beam.activeSelf);
         // Ahead of the bus, just above the ground it stands on.
         var local = s.Bus.transform.InverseTransformPoint(lamps.beam.transform.position);
@@ -81,6 +83,7 @@ public sealed class BusLampTests
         s.Dashboard.toogleLamp();
         s.Host.RunFrame();
         Assert.False(lamps.lit.Head);
+        Assert.False(lamps.lit.Tail);
         Assert.False(lamps.beam.activeSelf);
     }
 }

@@ -55,5 +55,56 @@ public sealed class CanalBridge : CrossingPiece
         flow.along = Vector3.UnitX;
         flow.period = 5f * spacing;
         flow.speed = 0.6f;
+
+        if (c.Chapter.Side(-1).Frontage is EmbankmentFrontage)
+        {
+            BuildRiverBridge(c, z);
+        }
+    }
+
+    /// <summary>
+    /// Where the canal meets the river, an old stone bridge on arches crosses the river from the embankment to
+    /// the far bank, lamps along its parapets.
+    /// </summary>
+    private static void BuildRiverBridge(TileContext c, float z)
+    {
+        GeometryBatch b = c.Batch;
+        Material m = c.Look.World;
+        const float width = 8f, deckY = 3.4f, spans = 4;
+        float from = EmbankmentFrontage.EdgeX + 0.6f, to = EmbankmentFrontage.FarBankX;
+        float len = to - from, span = len / spans;
+        Color stone = Palette.FacadeSand, dark = RoadTiles.Shade(Palette.FacadeSand, 0.75f);
+        b.Box(new Vector3(-(from + len * 0.5f), deckY, z), new Vector3(len, 0.9f, width), stone, m);
+        b.Flat(new Vector3(-(from + len * 0.5f), deckY + 0.46f, z), len, width - 1.2f, c.Colors.Asphalt, m);
+        foreach (float e in new[] { -1f, 1f })
+        {
+            b.Box(new Vector3(-(from + len * 0.5f), deckY + 0.95f, z + e * (width * 0.5f - 0.3f)), new Vector3(len, 1.1f, 0.6f), stone, m);
+            for (float x = from + span * 0.5f; x < to; x += span * 0.5f)
+            {
+                b.Box(new Vector3(-x, deckY + 2.6f, z + e * (width * 0.5f - 0.3f)), new Vector3(0.15f, 2.2f, 0.15f), Palette.LampPost, m);
+                b.Box(new Vector3(-x, deckY + 3.8f, z + e * (width * 0.5f - 0.3f)), new Vector3(0.5f, 0.5f, 0.5f), Palette.LampLight, c.Look.LampGlow);
+            }
+        }
+        // Piers in the water with cutwaters, and haunches stepping down into each arch.
+        for (int i = 1; i < spans; i++)
+        {
+            float x = from + i * span;
+            float h = deckY - WaterSurface.Level + 0.5f;
+            b.Box(new Vector3(-x, WaterSurface.Level - 0.5f + h * 0.5f, z), new Vector3(3.2f, h, width), stone, m);
+            b.Box(new Vector3(-x, WaterSurface.Level + 0.4f, z), new Vector3(3.6f, 1.8f, width + 1.6f), dark, m);
+        }
+        for (int i = 0; i < spans; i++)
+        {
+            float x0 = from + i * span, x1 = x0 + span;
+            foreach ((float at, float dir) in new[] { (x0, 1f), (x1, -1f) })
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    float w = span * (0.16f - k * 0.045f);
+                    float drop = 1.2f + k * 1.1f;
+                    b.Box(new Vector3(-(at + dir * (w * 0.5f + 1.6f)), deckY - 0.45f - drop * 0.5f, z), new Vector3(w, drop, width - 0.2f), stone, m);
+                }
+            }
+        }
     }
 }
