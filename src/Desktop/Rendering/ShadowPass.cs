@@ -13,7 +13,7 @@ namespace BusGame.Desktop;
 /// around the main camera's view of the ground. The lit shader compares against it with a small filter.
 /// Only the faces turned away from the sun are drawn: a closed shape shadows just as well by its far side,
 /// and the ground and road, which face the sun and cover the whole map, cost nothing. Double-sided
-/// surfaces are drawn from both sides.
+/// surfaces are drawn from both sides; see-through and unlit surfaces cast nothing.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -167,8 +167,9 @@ internal sealed unsafe class ShadowPass : IDisposable
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial? mat = r.MaterialFor(s);
-                // Glass, light pools and other see-through surfaces let the sun through.
-                if (mat != null && mat.isTransparent)
+                // Glass, light pools and other see-through surfaces let the sun through; unlit ones (lamps, signs,
+                // lit windows) sit on a lit surface that casts for them.
+                if (mat != null && (mat.isTransparent || mat.unlit))
                 {
                     continue;
                 }

@@ -221,7 +221,11 @@ public static class BusTemplates
         b.Box(new Vector3(0f, (BeltLine + WindowTop) * 0.5f, fz), new Vector3(model.Width - 0.2f, WindowTop - BeltLine, 0.04f), Palette.BusWindow, WindscreenMaterial.Value);
         foreach (int side in new[] { -1, 1 })
         {
-            b.Box(new Vector3(side * (hw - PillarWidth * 0.5f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(PillarWidth, WindowTop - BeltLine, Wall), Palette.BusTrim, paint);
+            // A few millimetres proud of the side wall's last pillar outside and in front, and just behind its
+            // inner face, so the two never fight over one surface and the cab sees no wider pillar.
+            const float proud = 0.004f, inset = 0.01f;
+            float width = PillarWidth - inset + proud;
+            b.Box(new Vector3(side * (hw + proud - width * 0.5f), (BeltLine + WindowTop) * 0.5f, fz), new Vector3(width, WindowTop - BeltLine, Wall + 2f * proud), Palette.BusTrim, paint);
             // Wipers resting on the windscreen's lower edge.
             b.Box(new Vector3(side * 0.45f, BeltLine + 0.07f, hl + 0.015f), new Vector3(0.7f, 0.03f, 0.02f), Palette.BusTrim, paint);
         }

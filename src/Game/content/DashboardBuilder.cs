@@ -275,14 +275,14 @@ public static class DashboardBuilder
         RectTransform map = Place("MapPanel", c, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 8f), new Vector2(236f, 236f));
         gui.mapGUI = map.sceneObject;
         Panel(map, Palette.PanelDark, 28);
-        RectTransform window = Fill("Window", map.transform, 8f);
+        RectTransform window = Fill(DashboardUi.Map.Window, map.transform, 8f);
         Panel(window, Color.white, 22);
         window.sceneObject.AddComponent<Mask>().showMaskGraphic = false;
         RectTransform view = Fill("MapView", window.transform);
         RawImage viewImage = view.sceneObject.AddComponent<RawImage>();
         viewImage.texture = mapCamObj.GetComponent<Camera>()?.targetTexture;
 
-        RectTransform marker = Place("CarMarker", window.transform, Center, Center, Vector2.Zero, new Vector2(26f, 26f));
+        RectTransform marker = Place(GameUi.Leaf(DashboardUi.Map.CarMarker), window.transform, Center, Center, Vector2.Zero, new Vector2(26f, 26f));
         Picture(marker, Sprites.Arrow(ArrowDirection.Up, 64), Palette.AccentOrange);
         gui.carGPS = marker;
 

@@ -49,6 +49,7 @@ public static class MenuCanvas
         Transform levelPanel = BuildLevelPanel(c);
         Transform mainMenu = BuildMainMenu(c, menu, out Text coins);
         Transform message = BuildMessageDialog(c, menu);
+        KeyHelpCanvas.Build(c, WindowFace);
         Transform loading = BuildLoadingImage(c, MenuUi.Loading.Root);
 
         menu.loadingImage = loading;
@@ -284,6 +285,7 @@ public static class MenuCanvas
         BuildConfirmationDialog(p);
         BuildShopMessageDialog(p);
         BuildLoadingImage(p, MenuUi.Shop.Loading);
+        KeyHelpCanvas.Build(c, WindowFace);
         return new ShopInterface(c, p, cards, busName, views, debugView);
     }
 

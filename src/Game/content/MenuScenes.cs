@@ -30,6 +30,7 @@ public static class MenuScenes
 
         MainMenuManager menu = new SceneObject("MainMenuManager").AddComponent<MainMenuManager>();
         menu.sceneObject.AddComponent<MenuKeys>();
+        menu.sceneObject.AddComponent<KeyHelp>();
         // The chapter screen sleeps until the player first asks for the chapters.
         var levelSelect = new SceneObject("LevelManager");
         levelSelect.SetActive(false);
@@ -69,6 +70,7 @@ public static class MenuScenes
         gm.vehicles.AddRange(BusTemplates.CreateAll());
         BuildSoundPlayer(controller);
         controller.AddComponent<MenuKeys>();
+        controller.AddComponent<KeyHelp>();
 
         RotateCamera views = world.Camera.sceneObject.AddComponent<RotateCamera>();
         views.target = world.LookAt;

@@ -3,9 +3,9 @@ using BusGame.Platform;
 namespace BusGame.Game;
 
 /// <summary>
-/// The key help of a level: F1 (the gamepad's Back, or the pause window's "?" button) shows every action with
-/// the keys bound to it now and its gamepad control, and hides it again (so do Escape, B and Close). Opened
-/// during play it pauses the game under it and resumes it on closing. The first levels show the hint
+/// The key help of every scene: F1 (the gamepad's Back, or the pause window's "?" button) shows every action
+/// with the keys bound to it now and its gamepad control, and hides it again (so do Escape, B and Close).
+/// Opened during play it pauses the game under it and resumes it on closing. The first levels show the hint
 /// "F1: controls" for a few seconds at the start, and every on-screen control carries its key as a caption,
 /// kept in step with the bindings.
 /// </summary>
@@ -51,6 +51,7 @@ public class KeyHelp : Component
     private Transform? hint;
     private Text? pauseCaption;
     private bool pausedForHelp;
+    private bool inLevel;
     private float hintLeft;
     private float captionTimer;
 
@@ -60,21 +61,26 @@ public class KeyHelp : Component
     /// <summary>The level-start hint is on screen.</summary>
     public bool isHintShown => hint != null && hint.sceneObject.activeSelf;
 
-    /// <summary>The key help of the running level, if any.</summary>
-    public static KeyHelp? current => GameManager.ins?.GetComponent<KeyHelp>();
+    /// <summary>The key help of the scene, if any.</summary>
+    public static KeyHelp? current => SceneSingletons.Of<KeyHelp>();
+
+    protected override void OnCreate() => sceneEngine.Singletons.Set(this);
+
+    protected override void OnDestroyed() => sceneEngine.Singletons.Release(this);
 
     protected override void OnFirstFrame()
     {
+        window = UiWiring.Find(SceneObject.Find(GameUi.Canvas)?.transform, GameUi.KeyHelp.Root);
+        UiWiring.OnClick(window, GameUi.KeyHelp.Close, Close);
+        // The rest belongs to a level: the menus have no pause, no hint and no driving controls.
         GameManager? gm = GameManager.ins;
         Transform? canvas = gm?.canvas;
         if (gm == null || canvas == null)
         {
-            enabled = false;
             return;
         }
-        window = UiWiring.Find(canvas, GameUi.KeyHelp.Root);
+        inLevel = true;
         hint = UiWiring.Find(canvas, GameUi.KeyHint.Root);
-        UiWiring.OnClick(window, GameUi.KeyHelp.Close, Close);
         UiWiring.OnClick(gm.pauseWindow, GameUi.Pause.Help, Open);
         for (int i = 0; i < Captioned.Length; i++)
         {
@@ -113,7 +119,7 @@ public class KeyHelp : Component
             }
         }
         captionTimer -= Time.unscaledDeltaTime;
-        if (captionTimer <= 0f)
+        if (captionTimer <= 0f && inLevel)
         {
             captionTimer = CaptionRefresh;
             RefreshCaptions();
@@ -135,14 +141,14 @@ public class KeyHelp : Component
     public void Open()
     {
         GameManager? gm = GameManager.ins;
-        if (window == null || gm == null || isShown)
+        if (window == null || isShown)
         {
             return;
         }
         hint?.sceneObject.SetActive(false);
         hintLeft = 0f;
         // Read while driving, the help holds the game as the pause does.
-        if (gm.gameState is (GameState.Running or GameState.GettingFuel) && !DesktopControls.IsCovered(gm))
+        if (gm?.canvas != null && gm.gameState is (GameState.Running or GameState.GettingFuel) && !DesktopControls.IsCovered(gm))
         {
             gm.showPauseWindow();
             pausedForHelp = true;

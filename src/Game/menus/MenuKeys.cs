@@ -136,7 +136,7 @@ public class MenuKeys : Component
         {
             return false;
         }
-        if (IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog))
+        if (IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || (KeyHelp.current?.isShown ?? false))
         {
             return false;
         }
@@ -158,6 +158,10 @@ public class MenuKeys : Component
     // Escape: one screen back, or closes the dialog on top.
     private static bool Back()
     {
+        if (KeyHelp.CloseIfShown())
+        {
+            return true;
+        }
         // The title screen's settings window lies over everything there.
         if (GameManager.ins == null && SceneObject.FindFirstOfType<SettingsController>() is { isShown: true } settings)
         {

@@ -160,7 +160,7 @@ public class MinimapMarkers : Component
 
     private void Build(AutomotiveGUI gui)
     {
-        window = gui.mapGUI!.transform.Find("Window")?.sceneObject.GetComponent<RectTransform>();
+        window = UiWiring.Get<RectTransform>(gui.mapGUI!.transform, DashboardUi.Map.Window);
         stopIcons.Clear();
         stationIcons.Clear();
         targetIcon = null;
@@ -171,7 +171,7 @@ public class MinimapMarkers : Component
         }
         layer = UiKit.Fill(LayerName, window.transform);
         // Beneath the bus's own marker, which must stay on top.
-        Transform? car = window.transform.Find("CarMarker");
+        Transform? car = UiWiring.Find(gui.mapGUI!.transform, DashboardUi.Map.CarMarker);
         if (car != null)
         {
             layer.transform.SetSiblingIndex(car.GetSiblingIndex());

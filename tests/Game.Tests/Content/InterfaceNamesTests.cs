@@ -5,32 +5,42 @@ namespace BusGame.Game.Tests.Content;
 
 public class InterfaceNamesTests
 {
-    // Every part of the interface contract and the scene that builds it. A part without a root names the
-    // children of each card of the given kind.
-    private static readonly (Type Part, string Scene, Type? Card)[] Contract =
+    // Every part of the interface contract, the scene that builds it and where its paths start: the part's
+    // root under "Canvas", each card of a kind, or a panel the dashboard hands out.
+    private static readonly (Type Part, string Scene, Func<Transform, IEnumerable<Transform>> Roots)[] Contract =
     {
-        (typeof(GameUi.Top), GameScene.Name, null),
-        (typeof(GameUi.Steering), GameScene.Name, null),
-        (typeof(GameUi.Controls), GameScene.Name, null),
-        (typeof(GameUi.Feedback), GameScene.Name, null),
-        (typeof(GameUi.LevelEnd), GameScene.Name, null),
-        (typeof(GameUi.Pause), GameScene.Name, null),
-        (typeof(GameUi.Settings), GameScene.Name, null),
-        (typeof(GameUi.Confirmation), GameScene.Name, null),
-        (typeof(GameUi.Message), GameScene.Name, null),
-        (typeof(GameUi.Loading), GameScene.Name, null),
-        (typeof(GameUi.KeyHelp), GameScene.Name, null),
-        (typeof(GameUi.KeyHint), GameScene.Name, null),
-        (typeof(MenuUi.Main), MenuScenes.BusSelectName, null),
-        (typeof(MenuUi.Chapters), MenuScenes.BusSelectName, null),
-        (typeof(MenuUi.Levels), MenuScenes.BusSelectName, null),
-        (typeof(MenuUi.Message), MenuScenes.BusSelectName, null),
-        (typeof(MenuUi.Loading), MenuScenes.BusSelectName, null),
-        (typeof(MenuUi.ChapterCard), MenuScenes.BusSelectName, typeof(ChapterButton)),
-        (typeof(MenuUi.LevelCard), MenuScenes.BusSelectName, typeof(LevelButton)),
-        (typeof(MenuUi.Shop), MenuScenes.VehicleMenuName, null),
-        (typeof(MenuUi.BusCard), MenuScenes.VehicleMenuName, typeof(BusButton)),
+        (typeof(GameUi.Top), GameScene.Name, Root(typeof(GameUi.Top))),
+        (typeof(GameUi.Steering), GameScene.Name, Root(typeof(GameUi.Steering))),
+        (typeof(GameUi.Controls), GameScene.Name, Root(typeof(GameUi.Controls))),
+        (typeof(GameUi.Feedback), GameScene.Name, Root(typeof(GameUi.Feedback))),
+        (typeof(GameUi.LevelEnd), GameScene.Name, Root(typeof(GameUi.LevelEnd))),
+        (typeof(GameUi.Pause), GameScene.Name, Root(typeof(GameUi.Pause))),
+        (typeof(GameUi.Settings), GameScene.Name, Root(typeof(GameUi.Settings))),
+        (typeof(GameUi.Confirmation), GameScene.Name, Root(typeof(GameUi.Confirmation))),
+        (typeof(GameUi.Message), GameScene.Name, Root(typeof(GameUi.Message))),
+        (typeof(GameUi.Loading), GameScene.Name, Root(typeof(GameUi.Loading))),
+        (typeof(GameUi.KeyHelp), GameScene.Name, Root(typeof(GameUi.KeyHelp))),
+        (typeof(GameUi.KeyHint), GameScene.Name, Root(typeof(GameUi.KeyHint))),
+        (typeof(DashboardUi.Map), GameScene.Name, _ => Each<AutomotiveGUI>().Select(static g => g.mapGUI!.transform)),
+        (typeof(MenuUi.Main), MenuScenes.BusSelectName, Root(typeof(MenuUi.Main))),
+        (typeof(MenuUi.Chapters), MenuScenes.BusSelectName, Root(typeof(MenuUi.Chapters))),
+        (typeof(MenuUi.Levels), MenuScenes.BusSelectName, Root(typeof(MenuUi.Levels))),
+        (typeof(MenuUi.Message), MenuScenes.BusSelectName, Root(typeof(MenuUi.Message))),
+        (typeof(MenuUi.Loading), MenuScenes.BusSelectName, Root(typeof(MenuUi.Loading))),
+        (typeof(MenuUi.ChapterCard), MenuScenes.BusSelectName, _ => Each<ChapterButton>().Select(static c => c.transform)),
+        (typeof(MenuUi.LevelCard), MenuScenes.BusSelectName, _ => Each<LevelButton>().Select(static c => c.transform)),
+        (typeof(MenuUi.Shop), MenuScenes.VehicleMenuName, Root(typeof(MenuUi.Shop))),
+        (typeof(MenuUi.BusCard), MenuScenes.VehicleMenuName, _ => Each<BusButton>().Select(static c => c.transform)),
     };
+
+    private static Func<Transform, IEnumerable<Transform>> Root(Type part) => canvas =>
+    {
+        string root = (string)part.GetField("Root")!.GetRawConstantValue()!;
+        return new[] { canvas.Find(root) ?? throw new InvalidOperationException($"{part.Name}: no \"{root}\" under \"Canvas\"") };
+    };
+
+    private static List<T> Each<T>()
+        where T : class => SceneObject.FindAllOfType<T>(includeInactive: true);
 
     public static TheoryData<string> Scenes => new(GameScene.Name, MenuScenes.BusSelectName, MenuScenes.VehicleMenuName, StartScene.Name);
 
@@ -42,7 +52,7 @@ public class InterfaceNamesTests
     [Fact]
     public void The_contract_table_holds_every_part()
     {
-        IEnumerable<Type> parts = typeof(GameUi).GetNestedTypes().Concat(typeof(MenuUi).GetNestedTypes());
+        IEnumerable<Type> parts = new[] { typeof(GameUi), typeof(MenuUi), typeof(DashboardUi) }.SelectMany(static t => t.GetNestedTypes());
         Assert.Equal(parts.Select(static t => t.FullName).Order(), Contract.Select(static c => c.Part.FullName).Order());
     }
 
@@ -56,12 +66,10 @@ public class InterfaceNamesTests
         s.Host.RunSeconds(1f);
         Transform canvas = SceneObject.FindIncludingInactive(GameUi.Canvas)!.transform;
         var missing = new List<string>();
-        foreach ((Type part, _, Type? card) in Contract.Where(c => c.Scene == scene))
+        foreach ((Type part, _, Func<Transform, IEnumerable<Transform>> rootsOf) in Contract.Where(c => c.Scene == scene))
         {
-            IEnumerable<Transform> roots = card == null
-                ? new[] { canvas.Find((string)part.GetField("Root")!.GetRawConstantValue()!) ?? throw new InvalidOperationException($"{part.Name}: no root") }
-                : SceneObject.FindAllOfType<Component>(true).Where(c => c.GetType() == card).Select(static c => c.transform).ToList();
-            Assert.NotEmpty(roots);
+            List<Transform> roots = rootsOf(canvas).ToList();
+            Assert.True(roots.Count > 0, $"{part.Name}: nothing to walk in \"{scene}\"");
             foreach (Transform root in roots)
             {
                 missing.AddRange(Paths(part).Where(p => root.Find(p.Path) == null).Select(p => $"{part.Name}.{p.Field}: \"{p.Path}\" under \"{root.sceneObject.Path}\""));

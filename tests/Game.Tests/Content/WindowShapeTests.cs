@@ -116,6 +116,9 @@ public class WindowShapeTests : IDisposable
         Assert.Equal(4, Check(host, "chapters", w, h).Count(c => c.Path.Contains("ChapterButton_")));
         host.TapUi("Canvas/ChapterPanel/Chapters/ChapterButton_1");
         Assert.Equal(15, Check(host, "levels", w, h).Count(c => c.Path.Contains("LevelButton_")));
+        host.Tap(Key.F1);
+        host.RunFrame();
+        Assert.Contains(Check(host, "key help over the menus", w, h), c => c.Path.EndsWith("KeyHelpWindow/Bg/CloseButton", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -127,6 +130,11 @@ public class WindowShapeTests : IDisposable
         host.TapUi("Canvas/Panel/BusButtons/BusButton_1");
         host.RunFrame();
         Assert.Contains(Check(host, "purchase dialog", w, h), c => c.Path.EndsWith("YesButton", StringComparison.Ordinal));
+
+        TestHost poor = Open(MenuScenes.VehicleMenuName, w, h, p => p.SetInt(StoredKeys.TotalCoins, 10));
+        poor.TapUi("Canvas/Panel/BusButtons/BusButton_2");
+        poor.RunFrame();
+        Assert.Contains(Check(poor, "not enough coins", w, h), c => c.Path.EndsWith("OkButton", StringComparison.Ordinal));
     }
 
     [Theory]

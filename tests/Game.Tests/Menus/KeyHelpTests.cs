@@ -81,6 +81,28 @@ public class KeyHelpTests
         Assert.True(s.Shown("PauseWindow"));
     }
 
+    [Fact]
+    public void The_title_screen_and_the_shop_have_the_key_help_too_and_escape_closes_it_first()
+    {
+        MenuScene title = MenuScene.Chapters();
+        title.Host.Tap(Key.F1);
+        title.Host.RunFrame();
+        Assert.True(title.Shown(Help));
+        Assert.Equal("Horn", title.TextOf($"{Help}/Bg/Rows/Row_{(int)ControlAction.Horn}/Action"));
+        title.Host.Tap(Key.Escape);
+        title.Host.RunFrame();
+        Assert.False(title.Shown(Help));
+        Assert.True(title.Shown("ChapterPanel"));
+
+        MenuScene shop = MenuScene.Open(MenuScenes.VehicleMenuName);
+        shop.Host.Tap(Key.F1);
+        shop.Host.RunFrame();
+        Assert.True(shop.Shown(Help));
+        shop.Tap($"{Help}/Bg/CloseButton");
+        Assert.False(shop.Shown(Help));
+        Assert.Equal(MenuScenes.VehicleMenuName, shop.Host.Engine.ActiveSceneName);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(3, true)]

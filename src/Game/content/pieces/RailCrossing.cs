@@ -5,7 +5,7 @@ namespace BusGame.Game;
 
 /// <summary>
 /// A harbour railway crossing the road at grade: two tracks from the siding on the right over the road to the
-/// quay (they end at buffer stops short of the quay wall, or run on to the tile's edge where there is no quay),
+/// quay (they end at buffer stops short of the quay wall, or of a short siding where there is no quay),
 /// warning posts with flashing red lamps and crosses for both directions, half-barriers over each direction's
 /// lanes and sidewalk, and a shunting train. A <see cref="LevelCrossing"/> runs them and holds the traffic.
 /// </summary>
@@ -14,6 +14,7 @@ public sealed class RailCrossing : CrossingPiece
     private const float Gauge = 1.5f;
     private const float TrackOffset = 2.5f;
     private const float ArmHeight = 1.05f;
+    private const float SidingLength = 45f;
 
     private static readonly Color Loco = Color.FromHex("#E3A53A");
     private static readonly Color WagonFrame = Color.FromHex("#3B4046");
@@ -27,7 +28,8 @@ public sealed class RailCrossing : CrossingPiece
         GeometryBatch b = c.Batch;
         Material m = c.Look.World;
         float reach = RoadTiles.GroundHalfWidth;
-        float leftEnd = c.Chapter.Side(-1).Frontage is QuayFrontage ? QuayFrontage.EdgeX - 1.5f : reach;
+        // Towards a quay the line ends short of its wall; elsewhere the left side is a short siding.
+        float leftEnd = c.Chapter.Side(-1).Frontage is QuayFrontage ? QuayFrontage.EdgeX - 1.5f : SidingLength;
         float rightEnd = c.Chapter.Side(1).Frontage is QuayFrontage ? QuayFrontage.EdgeX - 1.5f : reach;
         foreach (float track in new[] { z - TrackOffset, z + TrackOffset })
         {
