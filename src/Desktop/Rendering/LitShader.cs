@@ -15,9 +15,9 @@ internal sealed unsafe class LitShader : IDisposable
     private float appliedBackFace;
     private uint appliedTexture;
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, bool shadows = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment(shadows));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The scene shader did not compile; the OpenGL driver's message is above.");

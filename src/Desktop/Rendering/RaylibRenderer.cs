@@ -29,7 +29,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private DrawItem[] blended = new DrawItem[64];
     private Matrix4x4[] instanceMatrices = new Matrix4x4[64];
     private int opaqueCount, blendedCount;
+    // The pass's pair, and the pairs without and with the shadow lookup it is picked from.
     private LitShader? lit, litInstanced;
+    private LitShader? litPlain, litInstancedPlain, litShadowed, litInstancedShadowed;
     private SkyPainter? sky;
     private int frame;
     private bool disposed;
@@ -144,8 +146,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         if (Raylib.IsWindowReady())
         {
             meshes.Clear();
-            lit?.Dispose();
-            litInstanced?.Dispose();
+            litPlain?.Dispose();
+            litInstancedPlain?.Dispose();
+            litShadowed?.Dispose();
+            litInstancedShadowed?.Dispose();
             sky?.Dispose();
             shadowPass?.Dispose();
         }
@@ -153,8 +157,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private void EnsureShaders()
     {
-        lit ??= new LitShader(false);
-        litInstanced ??= new LitShader(true);
+        litPlain ??= new LitShader(false);
+        litInstancedPlain ??= new LitShader(true);
+        lit ??= litPlain;
+        litInstanced ??= litInstancedPlain;
         sky ??= new SkyPainter();
     }
 
@@ -246,6 +252,16 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetCullFace(intoTexture ? 0 : 1);
         float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
         PassLighting pass = light with { CameraPosition = eye, FogStart = far * RenderSettings.fogStartFraction, FogEnd = far };
+        if (pass.ShadowTexture != 0)
+        {
+            lit = litShadowed ??= new LitShader(false, shadows: true);
+            litInstanced = litInstancedShadowed ??= new LitShader(true, shadows: true);
+        }
+        else
+        {
+            lit = litPlain;
+            litInstanced = litInstancedPlain;
+        }
         lit!.SetPass(pass);
         litInstanced!.SetPass(pass);
         float backFace = intoTexture ? -1f : 1f;

@@ -40,8 +40,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -67,6 +66,7 @@ internal static class ShaderSources
         uniform float shadowBias;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // How much of the sun reaches this point: the four map texels around it, each compared with the
         // point's depth and blended by where the point falls between them, so shadow edges are soft ramps
         // rather than steps. Towards the map's edge it fades to full light, so its end never shows as a line.
@@ -89,6 +89,7 @@ internal static class ShaderSources
             float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             return mix(lit, 1.0, smoothstep(0.85, 1.0, outside));
         }
+        #endif
 
         void main()
         {
@@ -100,7 +101,9 @@ internal static class ShaderSources
                 // Double-sided faces seen from behind are lit from their other side.
                 if (backFaceSign != 0.0 && (gl_FrontFacing ? 1.0 : -1.0) * backFaceSign < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
+        #ifdef SHADOWS
                 if (shadowOn == 1 && diffuse > 0.0) diffuse *= sunlight(n);
+        #endif
                 // A little more ambient from above than from below gives low-poly shapes their form.
                 float sky = 0.8 + 0.2 * n.y;
                 rgb = base.rgb * (ambient * sky + lightColor * diffuse);
@@ -174,6 +177,12 @@ internal static class ShaderSources
         """;
 
     public static string ShadowCaster(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + ShadowCasterVertex;
+
+    /// <summary>
+    /// The scene's fragment shader, with or without the shadow lookup. Two programs, not one with a switch: a
+    /// software renderer runs a switched-off branch for every fragment all the same.
+    /// </summary>
+    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + LitFragmentBody;
 
     public static string Lit(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertex;
 }

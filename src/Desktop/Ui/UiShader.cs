@@ -4,7 +4,7 @@ namespace BusGame.Desktop;
 
 /// <summary>
 /// The UI pass's shader: Raylib's default one, except that the atlas's sprite half is read from its full-size
-/// image only. Sprites were always drawn without smaller copies (their rims would fade into the transparent
+/// image only (elsewhere the level of detail is the one the hardware would pick). Sprites were always drawn without smaller copies (their rims would fade into the transparent
 /// space around them), while the glyphs keep theirs so small text stays smooth. Made for the open window on
 /// first use; when it cannot be made, the default shader draws everything.
 /// </summary>
@@ -36,7 +36,12 @@ internal static unsafe class UiShader
         out vec4 finalColor;
         void main()
         {
-            vec4 t = fragTexCoord.x >= fullSizeFrom ? textureLod(texture0, fragTexCoord, 0.0) : texture(texture0, fragTexCoord);
+            // One read either way: a read of each kind, picked after, would cost both on a software renderer.
+            vec2 texel = fragTexCoord * vec2(textureSize(texture0, 0));
+            vec2 dx = dFdx(texel);
+            vec2 dy = dFdy(texel);
+            float lod = 0.5 * log2(max(dot(dx, dx), dot(dy, dy)));
+            vec4 t = textureLod(texture0, fragTexCoord, fragTexCoord.x >= fullSizeFrom ? 0.0 : lod);
             finalColor = t * colDiffuse * fragColor;
         }
         """;
