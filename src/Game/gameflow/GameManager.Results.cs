@@ -101,6 +101,7 @@ public partial class GameManager
         SetText(levelEndWindow, GameUi.LevelEnd.SubText, "Subtotal:");
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), true);
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
+        CentreEndButtons();
 
         // Everything shown here was stored when the target was reached.
         ShowStars(Ui(levelEndWindow, GameUi.LevelEnd.Stars), levelStars, 0.4f);
@@ -113,6 +114,25 @@ public partial class GameManager
         if (n > 3 && userRatedGame == 0 && storePage() != null)
         {
             SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), true);
+        }
+    }
+
+    /// <summary>Spaces the level-end buttons that are shown evenly about the window's middle, so a hidden one leaves no gap.</summary>
+    private void CentreEndButtons()
+    {
+        const float step = 266f;
+        var shown = new List<RectTransform>();
+        foreach (string path in new[] { GameUi.LevelEnd.Back, GameUi.LevelEnd.Replay, GameUi.LevelEnd.Restart, GameUi.LevelEnd.Next })
+        {
+            Transform? t = Ui(levelEndWindow, path);
+            if (t != null && t.sceneObject.activeSelf && t.GetComponent<RectTransform>() is { } rt)
+            {
+                shown.Add(rt);
+            }
+        }
+        for (int i = 0; i < shown.Count; i++)
+        {
+            shown[i].anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * step, shown[i].anchoredPosition.Y);
         }
     }
 
@@ -169,6 +189,7 @@ public partial class GameManager
         SetText(levelEndWindow, GameUi.LevelEnd.SubText, FailSubtitle(failReason));
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), false);
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
+        CentreEndButtons();
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rewarded), earnedCoins > 0 && (AdMobAds.ins?.isRewardedAdLoaded() ?? false));
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Rate), coins > 1000 && userRatedGame == 0 && storePage() != null);
         // The same account as a completed level: what the level earned, what it cost, and the total now.

@@ -136,7 +136,7 @@ public class MenuKeys : Component
         {
             return false;
         }
-        if (IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog))
+        if (IsShown(gm.confirmationDialog) || IsShown(gm.messageDialog) || (KeyHelp.current?.isShown ?? false))
         {
             return false;
         }

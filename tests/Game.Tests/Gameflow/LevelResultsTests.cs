@@ -94,6 +94,35 @@ public class LevelResultsTests
         Assert.Equal(GameState.LevelCompletedAnimation, gm.gameState);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_end_buttons_shown_sit_evenly_about_the_window_middle(bool complete)
+    {
+        using DrivingScene s = DrivingScene.Running();
+        GameManager gm = s.Gm;
+        if (complete)
+        {
+            Board(s, 5);
+            s.Seconds(2.2f);
+        }
+        else
+        {
+            gm.failReason = 2;
+            gm.gameState = GameState.LevelFailed;
+            s.Seconds(0.1f);
+        }
+        Assert.True(s.Shown("LevelEndWindow"));
+        // The failed window hides Next (and Replay when no drive was kept): the rest must not stay where a full row put them.
+        var xs = new[] { "BackButton", "ReplayButton", "RestartButton", "NextLevelButton" }
+            .Where(b => s.Shown("LevelEndWindow/Bg/" + b))
+            .Select(b => s.Ui("LevelEndWindow/Bg/" + b).GetComponent<RectTransform>()!.anchoredPosition.X)
+            .ToList();
+        Assert.Equal(complete ? 3 : 2, xs.Count);
+        Assert.Equal(0f, xs.Sum(), 3);
+        Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(266f, p.Second - p.First, 3));
+    }
+
     public static TheoryData<int, int, int, int, int, int> StarCases => new()
     {
         // level, played before, best before, this run's stars, stored after, rate button (1 shown)

@@ -124,6 +124,16 @@ public class MenuKeysTests : IDisposable
             s.Seconds(0.5f);
         }
         Assert.True(s.Shown("LevelEndWindow"));
+        // Under the key help R waits; Escape closes the help, not the window.
+        s.Host.Tap(Key.F1);
+        s.Host.RunFrame();
+        s.Host.Tap(Key.R);
+        s.Host.RunFrame();
+        Assert.True(s.Shown("KeyHelpWindow"));
+        s.Host.Tap(Key.Escape);
+        s.Host.RunFrame();
+        Assert.False(s.Shown("KeyHelpWindow"));
+        Assert.True(s.Shown("LevelEndWindow"));
         s.Host.Tap(key);
         s.Host.RunFrame();
         s.AfterReload();
