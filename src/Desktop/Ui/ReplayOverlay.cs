@@ -40,15 +40,15 @@ public static class ReplayOverlay
         Label(new ScreenRect(t.X - (150f * s), t.Y, 140f * s, t.Height), Clock(at), 30f * s, Light, h, align: 1f);
         Label(new ScreenRect(t.X + t.Width + (10f * s), t.Y, 140f * s, t.Height), Clock(p.Duration), 30f * s, Muted, h, align: 0f);
 
-        Button(l.Back10, "-10 s", false, h, s);
-        Button(l.Pause, p.Finished ? "Again" : p.Paused ? "Play" : "Pause", p.Paused, h, s);
+        Button(l.Back10, "-10 s", false, h, s, "J");
+        Button(l.Pause, p.Finished ? "Again" : p.Paused ? "Play" : "Pause", p.Paused, h, s, "Space");
         for (int i = 0; i < l.Speeds.Length; i++)
         {
             float v = ReplayPlayer.Speeds[i];
-            Button(l.Speeds[i], v.ToString("0.#", CultureInfo.InvariantCulture) + "x", v == p.Speed, h, s);
+            Button(l.Speeds[i], v.ToString("0.#", CultureInfo.InvariantCulture) + "x", v == p.Speed, h, s, (i + 1).ToString(CultureInfo.InvariantCulture));
         }
-        Button(l.View, "Camera: " + screen.ViewName, false, h, s);
-        Button(l.Exit, "Back to results", false, h, s);
+        Button(l.View, "Camera: " + screen.ViewName, false, h, s, "C");
+        Button(l.Exit, "Back to results", false, h, s, "Esc");
     }
 
     /// <summary>Minutes and seconds, "1:05".</summary>
@@ -58,10 +58,13 @@ public static class ReplayOverlay
         return string.Create(CultureInfo.InvariantCulture, $"{total / 60}:{total % 60:00}");
     }
 
-    private static void Button(ScreenRect r, string text, bool chosen, int h, float s)
+    private static void Button(ScreenRect r, string text, bool chosen, int h, float s, string key)
     {
         Box(r, chosen ? Chosen : Face, h);
-        Label(r, text, 30f * s, chosen ? new Color(20, 24, 32, 255) : Light, h, bold: chosen);
+        Label(r with { Width = r.Width - (20f * s) }, text, 30f * s, chosen ? new Color(20, 24, 32, 255) : Light, h, bold: chosen);
+        // The key, small in the corner, as the driving screen shows its keys.
+        var corner = new ScreenRect(r.X + r.Width - (76f * s), r.Y + (3f * s), 70f * s, 26f * s);
+        Label(corner, key, 22f * s, chosen ? new Color(60, 50, 20, 255) : Muted, h, align: 1f);
     }
 
     private static void Fill(ScreenRect r, Color c, int h, float roundness) =>

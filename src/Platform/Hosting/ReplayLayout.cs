@@ -52,8 +52,8 @@ public sealed class ReplayLayout
             x += (width + 12f) * s;
             return r;
         }
-        ScreenRect back10 = Next(170f);
-        ScreenRect pause = Next(170f);
+        ScreenRect back10 = Next(200f);
+        ScreenRect pause = Next(200f);
         x += 12f * s;
         var speeds = new ScreenRect[ReplayPlayer.Speeds.Length];
         for (int i = 0; i < speeds.Length; i++)
