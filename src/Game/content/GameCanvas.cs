@@ -272,7 +272,7 @@ public static class GameCanvas
         rewarded.sceneObject.SetActive(false);
 
         var size = new Vector2(250f, 104f);
-        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Buses", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Menu", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Replay), b, UiKit.BottomCenter, new Vector2(-133f, 50f), size, "Replay", Palette.ButtonFace).sceneObject.SetActive(false);
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(133f, 50f), size, "Restart", Palette.ButtonFace), 1);
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(399f, 50f), size, "Next", Palette.AccentGreen), 2);
@@ -297,7 +297,7 @@ public static class GameCanvas
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Close), b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen));
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Restart), b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Settings), b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
-        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Main menu", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Rate), b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Help), b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(92f, 92f), "?", Palette.ButtonFace, 52);
         window.sceneObject.SetActive(false);
