@@ -111,6 +111,10 @@ public static class GameCanvas
         RectTransform wheel = UiKit.Place(GameUi.Steering.Wheel, p, UiKit.BottomLeft, new Vector2(60f, 40f), new Vector2(380f, 380f));
         UiKit.Picture(wheel, Sprites.SteeringWheel(), new Color(1f, 1f, 1f, 0.9f), raycast: true);
         wheel.sceneObject.AddComponent<SteeringWheelTouch>();
+        // Beside the wheel, not on it: the wheel turns.
+        RectTransform wheelKeys = UiKit.Place(GameUi.KeyHelp.WheelCaption, p, UiKit.BottomLeft, UiKit.BottomRight, new Vector2(440f, 40f), new Vector2(110f, 40f));
+        UiKit.Panel(wheelKeys, new Color(0.02f, 0.03f, 0.05f, 0.78f), 12).raycastTarget = false;
+        UiKit.FillLabel("Text", wheelKeys.transform, "", 26, Palette.TextLight, bold: true);
 
         Button left = UiKit.IconButton(GameUi.Steering.Left, p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(50f, 60f), 210f, Sprites.Arrow(ArrowDirection.Left), ControlFace);
         left.sceneObject.AddComponent<SteeringButton>().left = true;
