@@ -83,6 +83,14 @@ public class MenuKeysTests : IDisposable
     }
 
     [Fact]
+    public void Space_presses_only_a_focus_already_shown()
+    {
+        Assert.Equal("VehicleMenu", Run("VehicleMenu", "2 Space").GetProperty("scene").GetString());
+        // An arrow shows the focus on the shop's PLAY; then Space presses it.
+        Assert.Equal("Game", Run("VehicleMenu", "2 Down", "2.5 Space").GetProperty("scene").GetString());
+    }
+
+    [Fact]
     public void In_a_level_escape_pauses_and_the_pad_moves_and_presses_in_the_pause_window()
     {
         // The first arrow only shows the focus.
