@@ -17,4 +17,6 @@ internal struct DrawItem
     public bool InstancingHint;
     /// <summary>Reaches past the far plane all round: drawn after the other opaque draws.</summary>
     public bool Backdrop;
+    /// <summary>How the pane the pass looks out through tints this draw.</summary>
+    public PaneTest Pane;
 }

@@ -15,9 +15,11 @@ internal sealed unsafe class LitShader : IDisposable
     private float appliedBackFace;
     private uint appliedTexture;
 
-    public LitShader(bool instanced, bool shadows = false)
+    private readonly PaneUniforms pane;
+
+    public LitShader(bool instanced, bool shadows = false, PaneTest pane = PaneTest.None)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment(shadows));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment(shadows, pane));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The scene shader did not compile; the OpenGL driver's message is above.");
@@ -43,6 +45,7 @@ internal sealed unsafe class LitShader : IDisposable
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowBias = Raylib.GetShaderLocation(Shader, "shadowBias");
+        this.pane = new PaneUniforms(Shader);
         // Raylib binds each material map that has a texture to the unit of its index and points the sampler
         // at this location there; the shadow map rides in the second map.
         Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + ShadowMapSlot] = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -82,6 +85,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         applied = null;
     }
+
+    /// <summary>The pane this pass looks out through; only for a shader built with the pane tint.</summary>
+    public void SetPane(in PaneFold p) => pane.Set(Shader, p);
 
     /// <summary>Puts a material's colour, texture, emission and flags into the shader, if they changed since the last draw.</summary>
     public void Apply(PMaterial m, float backFace)

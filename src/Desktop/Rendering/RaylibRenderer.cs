@@ -32,12 +32,21 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     // The pass's pair, and the pairs without and with the shadow lookup it is picked from.
     private LitShader? lit, litInstanced;
     private LitShader? litPlain, litInstancedPlain, litShadowed, litInstancedShadowed;
+    // Tinting through a pane, one program for each set of tests (instanced or not); only a few are ever used.
+    private readonly Dictionary<(bool Instanced, PaneTest Tests), LitShader> paneShaders = new();
+    private readonly Dictionary<PaneTest, SkyPainter> paneSkies = new();
+    private PassLighting panePass;
     private SkyPainter? sky;
+    // The pane this pass folds into its shaders, whose renderer it leaves out.
+    private PaneFold? fold;
     private int frame;
     private bool disposed;
 
     /// <summary>Draw many copies of one mesh and material in one instanced call.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>Tint what the camera sees through a pane of glass it sits behind in the shaders, instead of blending the pane over it.</summary>
+    public bool FoldPanes { get; set; } = true;
 
     /// <summary>How many equal copies make an instanced call worth it; renderers with the instanced hint need only two.</summary>
     public int InstancingThreshold { get; set; } = 8;
@@ -150,7 +159,17 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             litInstancedPlain?.Dispose();
             litShadowed?.Dispose();
             litInstancedShadowed?.Dispose();
+            foreach (LitShader s in paneShaders.Values)
+            {
+                s.Dispose();
+            }
+            paneShaders.Clear();
             sky?.Dispose();
+            foreach (SkyPainter s in paneSkies.Values)
+            {
+                s.Dispose();
+            }
+            paneSkies.Clear();
             shadowPass?.Dispose();
         }
     }
@@ -239,6 +258,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Vector3 eye = cam.drawnPosition;
+        float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
+        PassLighting pass = light with { CameraPosition = eye, FogStart = far * RenderSettings.fogStartFraction, FogEnd = far };
+        // With shadows the pane's own shading varies over it; it is drawn as it is then.
+        fold = FoldPanes && !intoTexture && pass.ShadowTexture == 0 ? PaneFold.Find(registry, cam, eye, view, viewProj, pixelWidth, pixelHeight, pass) : null;
         Collect(cam, registry, ViewFrustum.From(viewProj), view, eye);
 
         Rlgl.DrawRenderBatchActive();
@@ -250,8 +273,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         // Flipping y for a texture mirrors the faces once more.
         Rlgl.SetCullFace(intoTexture ? 0 : 1);
-        float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
-        PassLighting pass = light with { CameraPosition = eye, FogStart = far * RenderSettings.fogStartFraction, FogEnd = far };
         if (pass.ShadowTexture != 0)
         {
             lit = litShadowed ??= new LitShader(false, shadows: true);
@@ -264,16 +285,39 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         lit!.SetPass(pass);
         litInstanced!.SetPass(pass);
+        if (fold is { } paneFold)
+        {
+            panePass = pass;
+            foreach (LitShader s in paneShaders.Values)
+            {
+                s.SetPass(pass);
+                s.SetPane(paneFold);
+            }
+        }
         float backFace = intoTexture ? -1f : 1f;
 
         DrawOpaque(backFace);
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
-            sky!.Paint(viewProj, pixelWidth, pixelHeight);
+            if (fold is { } skyFold)
+            {
+                // The sky lies beyond everything.
+                PaneTest tests = PaneTest.Tinted | skyFold.ScreenEdges;
+                if (!paneSkies.TryGetValue(tests, out SkyPainter? painter))
+                {
+                    paneSkies[tests] = painter = new SkyPainter(tests);
+                }
+                painter.Paint(viewProj, pixelWidth, pixelHeight, skyFold);
+            }
+            else
+            {
+                sky!.Paint(viewProj, pixelWidth, pixelHeight);
+            }
             Stats.DrawCalls++;
             Stats.Triangles += 2;
         }
         DrawBlended(backFace);
+        fold = null;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -299,7 +343,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             {
                 continue;
             }
-            if (!cam.SeesLayer(r.sceneObject.layer))
+            if (!cam.SeesLayer(r.sceneObject.layer) || (fold is { } folded && ReferenceEquals(folded.Renderer, r)))
             {
                 Stats.Culled++;
                 continue;
@@ -332,6 +376,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             // Something that reaches past the far plane all round (the ground) lies under everything else:
             // drawn last, it shades only what the rest left uncovered.
             bool backdrop = radius >= far;
+            PaneTest pane = fold is { } f ? f.Classify(center, radius, ReferenceEquals(r.transform.root, f.Root)) : PaneTest.None;
             for (int s = 0; s < subs.Length; s++)
             {
                 PMaterial mat = r.MaterialFor(s) ?? FallbackMaterial;
@@ -348,6 +393,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                         Depth = mat.isTransparent ? depth : near,
                         InstancingHint = r.instanced,
                         Backdrop = backdrop && !mat.isTransparent,
+                        Pane = pane,
                     };
                     if (mat.isTransparent)
                     {
@@ -380,7 +426,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             ref DrawItem first = ref opaque[i];
             int end = i + 1;
             bool hinted = first.InstancingHint;
-            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material) && opaque[end].Backdrop == first.Backdrop)
+            while (end < opaqueCount && opaque[end].Vao == first.Vao && ReferenceEquals(opaque[end].Material, first.Material) && opaque[end].Backdrop == first.Backdrop && opaque[end].Pane == first.Pane)
             {
                 hinted |= opaque[end].InstancingHint;
                 end++;
@@ -419,10 +465,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawOne(in DrawItem item, float backFace)
     {
-        lit!.Apply(item.Material, backFace);
+        LitShader shader = item.Pane == PaneTest.None ? lit! : PaneShader(false, item.Pane);
+        shader.Apply(item.Material, backFace);
         SetCulling(item.Material);
         Raylib_cs.Mesh mesh = item.Chunks[item.Chunk];
-        Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.World));
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
     }
@@ -438,13 +485,25 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             instanceMatrices[k] = Matrix4x4.Transpose(opaque[start + k].World);
         }
         ref DrawItem first = ref opaque[start];
-        litInstanced!.Apply(first.Material, backFace);
+        LitShader shader = first.Pane == PaneTest.None ? litInstanced! : PaneShader(true, first.Pane);
+        shader.Apply(first.Material, backFace);
         SetCulling(first.Material);
         Raylib_cs.Mesh mesh = first.Chunks[first.Chunk];
-        Raylib.DrawMeshInstanced(mesh, litInstanced.Material, instanceMatrices, count);
+        Raylib.DrawMeshInstanced(mesh, shader.Material, instanceMatrices, count);
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount * count;
         Stats.InstancedCalls++;
+    }
+
+    private LitShader PaneShader(bool instanced, PaneTest tests)
+    {
+        if (!paneShaders.TryGetValue((instanced, tests), out LitShader? s))
+        {
+            paneShaders[(instanced, tests)] = s = new LitShader(instanced, pane: tests);
+            s.SetPass(panePass);
+            s.SetPane(fold!.Value);
+        }
+        return s;
     }
 
     private static void SetCulling(PMaterial m)

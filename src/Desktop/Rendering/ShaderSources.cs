@@ -40,6 +40,43 @@ internal static class ShaderSources
         }
         """;
 
+    // What the eye sees through a pane of tinted glass takes the pane's shaded colour at the pane's opacity,
+    // just as blending the pane over it would have. The pane's outline on screen is four edge functions of
+    // the pixel, and its depth there is linear in the pixel too (it is flat), so each test is a few
+    // multiply-adds on gl_FragCoord, without branches; a program has only the tests its draws need.
+    private const string PaneTint = """
+        #ifdef PANE
+        uniform vec4 paneSide0;
+        uniform vec4 paneSide1;
+        uniform vec4 paneSide2;
+        uniform vec4 paneSide3;
+        uniform vec4 paneBeyond;
+        uniform vec4 paneColor;
+        vec3 throughPane(vec3 world, vec3 rgb)
+        {
+            float inside = 1.0;
+            vec4 at = vec4(world, 1.0);
+        #ifdef PANE_EDGE0
+            inside = min(inside, dot(paneSide0, at));
+        #endif
+        #ifdef PANE_EDGE1
+            inside = min(inside, dot(paneSide1, at));
+        #endif
+        #ifdef PANE_EDGE2
+            inside = min(inside, dot(paneSide2, at));
+        #endif
+        #ifdef PANE_EDGE3
+            inside = min(inside, dot(paneSide3, at));
+        #endif
+        #ifdef PANE_DEPTH
+            inside = min(inside, dot(paneBeyond, at));
+        #endif
+            return mix(rgb, mix(clamp(rgb, 0.0, 1.0), paneColor.rgb, paneColor.a), step(0.0, inside));
+        }
+        #endif
+
+        """;
+
     private const string LitFragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -115,6 +152,9 @@ internal static class ShaderSources
                 float f = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
                 rgb = mix(fogColor, rgb, f);
             }
+        #ifdef PANE
+            rgb = throughPane(fragWorld, rgb);
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
@@ -131,8 +171,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    private const string SkyFragmentBody = """
         uniform mat4 invViewProj;
         uniform vec2 viewportSize;
         uniform vec3 skyTop;
@@ -145,7 +184,11 @@ internal static class ShaderSources
             vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
             vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
             float t = pow(clamp(dir.y, 0.0, 1.0), 0.6);
-            finalColor = vec4(mix(skyHorizon, skyTop, t), 1.0);
+            vec3 rgb = mix(skyHorizon, skyTop, t);
+        #ifdef PANE
+            rgb = throughPane(b.xyz / b.w, rgb);
+        #endif
+            finalColor = vec4(rgb, 1.0);
         }
         """;
 
@@ -182,7 +225,32 @@ internal static class ShaderSources
     /// The scene's fragment shader, with or without the shadow lookup. Two programs, not one with a switch: a
     /// software renderer runs a switched-off branch for every fragment all the same.
     /// </summary>
-    public static string LitFragment(bool shadows) => "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + LitFragmentBody;
+    /// <remarks>With <paramref name="pane"/> tests, it also tints what is seen through a pane of glass (see <see cref="PaneFold"/>).</remarks>
+    public static string LitFragment(bool shadows, PaneTest pane = PaneTest.None) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + PaneDefines(pane) + PaneTint + LitFragmentBody;
+
+    public static string SkyFragment(PaneTest pane) => "#version 330\n" + PaneDefines(pane) + PaneTint + SkyFragmentBody;
+
+    private static string PaneDefines(PaneTest pane)
+    {
+        if ((pane & PaneTest.Tinted) == 0)
+        {
+            return "";
+        }
+        var s = new System.Text.StringBuilder("#define PANE\n");
+        for (int k = 0; k < 4; k++)
+        {
+            if ((pane & (PaneTest)(1 << k)) != 0)
+            {
+                s.Append("#define PANE_EDGE").Append(k).Append('\n');
+            }
+        }
+        if ((pane & PaneTest.Depth) != 0)
+        {
+            s.Append("#define PANE_DEPTH\n");
+        }
+        return s.ToString();
+    }
 
     public static string Lit(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertex;
 }

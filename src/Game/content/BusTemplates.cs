@@ -262,7 +262,14 @@ public static class BusTemplates
 
         var seats = new List<Vector3>();
         BuildInterior(b, model, l, paint, seats);
-        b.Build(shell, model.Name);
+        foreach (MeshRenderer part in b.Build(shell, model.Name))
+        {
+            if (part.material == WindscreenMaterial.Value)
+            {
+                // The windscreen alone in its renderer: the driver looks out through it.
+                part.sceneObject.AddComponent<GlassPane>().tint = Palette.BusWindow;
+            }
+        }
         CabinRiders.Build(shell, seats);
 
         // Brake lights share one material, so switching it lights them all.

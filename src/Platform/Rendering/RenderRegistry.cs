@@ -12,6 +12,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<GlassPane> panes = new();
 
     public static RenderRegistry For(Engine engine) => Registries.GetValue(engine, static _ => new RenderRegistry());
 
@@ -24,6 +25,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<GlassPane> Panes => panes;
 
     /// <summary>Bumped when a camera joins or leaves, so callers can cache their sorted copies.</summary>
     public int CameraVersion { get; private set; }
@@ -79,4 +82,14 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(GlassPane p)
+    {
+        if (!panes.Contains(p))
+        {
+            panes.Add(p);
+        }
+    }
+
+    internal void Remove(GlassPane p) => panes.Remove(p);
 }
