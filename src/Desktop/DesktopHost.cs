@@ -14,6 +14,13 @@ public static class DesktopHost
     public const int ExitUsage = 2;
 
     /// <summary>
+    /// The frame rate the window host keeps, 0 for as fast as it can; set from <see cref="HostHooks.TargetFps"/>
+    /// when a run starts, and by the display settings while it runs (in place of Raylib's own frame cap, which
+    /// would wait without reading the window's events).
+    /// </summary>
+    public static int TargetFps { get; set; } = 60;
+
+    /// <summary>
     /// Opens a window of <see cref="HostOptions.Width"/> × <see cref="HostOptions.Height"/> (resizable, or full screen),
     /// makes an engine drawn by a <see cref="RaylibRenderer"/>, lets <paramref name="configureEngine"/> set its
     /// preferences, input, audio and services, loads <see cref="HostOptions.Scene"/> (else the first scene) and runs
@@ -48,7 +55,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host keeps the frame rate itself, so it can read the window's events while it waits.
         Raylib.SetTargetFPS(0);
-        double framePeriod = hooks.TargetFps > 0 ? 1.0 / hooks.TargetFps : 0.0;
+        TargetFps = Math.Max(0, hooks.TargetFps);
 
         var renderer = new RaylibRenderer { Errors = err };
         int exit = ExitOk;
@@ -95,7 +102,7 @@ public static class DesktopHost
                 {
                     break;
                 }
-                WaitForNextFrame(clock, now + framePeriod, engine.InputBackend as RaylibInputBackend);
+                WaitForNextFrame(clock, TargetFps > 0 ? now + (1.0 / TargetFps) : now, engine.InputBackend as RaylibInputBackend);
             }
 
             if (options.Screenshot != null)

@@ -112,7 +112,7 @@ public sealed class RaylibDisplay : IDisplay
         {
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        Raylib.SetTargetFPS(Math.Max(0, want.FrameCap));
+        DesktopHost.TargetFps = Math.Max(0, want.FrameCap);
         onScreen = want;
     }
 

@@ -131,7 +131,8 @@ public static class WindowedRun
                 audio = new RaylibAudioBackend(stderr);
                 engine.AudioBackend = audio;
                 AudioMixer.muted = options.Mute;
-                engine.Services = new DesktopPlatformServices(stderr);
+                // A replay opens no links: the recorded run opened them.
+                engine.Services = replay == null ? new DesktopPlatformServices(stderr) : new HeadlessPlatformServices(TextWriter.Null);
                 if (replay == null)
                 {
                     display = new RaylibDisplay(new DisplayMode(WindowMode.Windowed, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), hooks.VSync, hooks.TargetFps), wanted);
@@ -165,7 +166,8 @@ public static class WindowedRun
             e.AudioBackend = live.AudioBackend;
             e.Mixer.muted = options.Mute;
             e.Mixer.masterVolume = live.Mixer.masterVolume;
-            e.Services = new DesktopPlatformServices(stderr);
+            // What the drive opened (a store page, a link) was opened then; watching it opens nothing.
+            e.Services = new HeadlessPlatformServices(TextWriter.Null);
             e.Ui.textMeasurer = RaylibTextMeasurer.Instance;
         });
         return new ReplayScreen(player, live.InputBackend, live.Input.Injector, new ReplayCamera());

@@ -106,6 +106,17 @@ public static class Roadside
         {
             Part(s, "Pillar", new Vector3(pillarX, top * 0.5f, z), new Vector3(0.45f, top, 0.45f), PillarMaterial);
         }
+        // The chapter's sign pylon before the canopy, and on an open-roofed chapter's station a tall fascia
+        // towards the road.
+        float signX = far - 0.8f;
+        Part(s, "SignPole", new Vector3(signX, 3.6f, -8.5f), new Vector3(0.3f, 7.2f, 0.3f), PillarMaterial);
+        Part(s, "Sign", new Vector3(signX, 6.3f, -8.5f), new Vector3(0.3f, 2.4f, 2f), mats.Trim);
+        Part(s, "SignBand", new Vector3(signX, 6.9f, -8.5f), new Vector3(0.36f, 0.55f, 1.7f), mats.Canopy);
+        Part(s, "SignPrices", new Vector3(signX, 5.75f, -8.5f), new Vector3(0.36f, 0.7f, 1.5f), PumpScreenMaterial);
+        if (!(look ?? Chapters.OldTown.Stop).Flat)
+        {
+            Part(s, "CanopyFascia", new Vector3(near + 0.15f, top + 0.25f, 0f), new Vector3(0.3f, 1.3f, 12.1f), mats.Trim);
+        }
         float pumpX = RoadTiles.RoadHalfWidth + RoadTiles.CurbWidth + 1.6f - lane;
         foreach (float z in new[] { -2.5f, 2.5f })
         {

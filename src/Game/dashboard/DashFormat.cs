@@ -8,24 +8,52 @@ namespace BusGame.Game;
 /// </summary>
 internal static class DashFormat
 {
-    public static string Format(float value, string pattern)
+    public static string Format(float value, string pattern) => Format(value, pattern, 0);
+
+    /// <summary>Format, then padded on the left with spaces to <paramref name="width"/> characters.</summary>
+    public static string Format(float value, string pattern, int width)
     {
         if (!float.IsFinite(value))
         {
-            return "---";
+            return "---".PadLeft(width);
         }
         double rounded = Math.Round(value, Decimals(pattern), MidpointRounding.AwayFromZero);
         if (rounded == 0)
         {
             rounded = 0;
         }
-        return rounded.ToString(pattern, CultureInfo.InvariantCulture);
+        // The cluster shows the same few hundred values over and over: each is made once, not every time
+        // the needle passes it again.
+        double scaled = rounded * 10.0;
+        if (Math.Abs(scaled) >= MaxCachedTenths)
+        {
+            return rounded.ToString(pattern, CultureInfo.InvariantCulture).PadLeft(width);
+        }
+        var key = (pattern, width, (int)Math.Round(scaled));
+        lock (Made)
+        {
+            if (!Made.TryGetValue(key, out string? s))
+            {
+                s = rounded.ToString(pattern, CultureInfo.InvariantCulture).PadLeft(width);
+                // Full after a long run through many values: start again, so the values shown now are kept.
+                if (Made.Count >= MaxCached)
+                {
+                    Made.Clear();
+                }
+                Made[key] = s;
+            }
+            return s;
+        }
     }
+
+    private const double MaxCachedTenths = 100_000;
+    private const int MaxCached = 8192;
+    private static readonly Dictionary<(string Pattern, int Width, int Tenths), string> Made = new();
 
     public static int Decimals(string pattern) => pattern.Contains('.') ? 1 : 0;
 
     /// <summary>Format, then padded on the left with spaces to <paramref name="width"/> characters.</summary>
-    public static string Padded(float value, string pattern, int width) => Format(value, pattern).PadLeft(width);
+    public static string Padded(float value, string pattern, int width) => Format(value, pattern, width);
 
     /// <summary>A heading shown between 0 and 360: negative headings count from 360.</summary>
     public static float Positive(float heading) => heading < 0f ? heading + 360f : heading;

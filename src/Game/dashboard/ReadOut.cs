@@ -24,11 +24,7 @@ internal struct ReadOut
         {
             return;
         }
-        string s = DashFormat.Format(value, pattern);
-        if (width > 0)
-        {
-            s = s.PadLeft(width);
-        }
+        string s = DashFormat.Format(value, pattern, width);
         text.text = s;
         shownText = text.text;
         shownKey = key;

@@ -301,8 +301,16 @@ public class GaugeWidgetTests
     [InlineData(0.04f, "0.0", "0.0")]
     [InlineData(-0.04f, "##0.0", "0.0")]
     [InlineData(12.36f, "##0.0", "12.4")]
+    [InlineData(123456.7f, "##0", "123457")]
+    [InlineData(float.NaN, "000", "---")]
     public void Read_outs_round_to_the_nearest_and_never_show_minus_zero(float value, string format, string shown)
     {
         Assert.Equal(shown, DashFormat.Format(value, format));
+        // A value shown again is the same text, padded or not: made once, not every time.
+        Assert.Equal(shown.PadLeft(7), DashFormat.Format(value, format, 7));
+        if (shown.Length < 6 && shown != "---")
+        {
+            Assert.Same(DashFormat.Format(value, format, 7), DashFormat.Format(value, format, 7));
+        }
     }
 }

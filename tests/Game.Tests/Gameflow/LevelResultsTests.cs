@@ -298,6 +298,11 @@ public class LevelResultsTests
     {
         using DrivingScene s = DrivingScene.Running(stored: p => p.SetInt(StoredKeys.TotalCoins, 2000));
         Assert.False(s.Ui("PauseWindow/Bg/RateButton").activeSelf);
+        // Nor is its row left as an empty band under the last button.
+        RectTransform bg = s.Ui("PauseWindow/Bg").GetComponent<RectTransform>()!;
+        RectTransform last = s.Ui("PauseWindow/Bg/SelectBusButton").GetComponent<RectTransform>()!;
+        float below = bg.sizeDelta.Y - (-last.anchoredPosition.Y + last.sizeDelta.Y);
+        Assert.InRange(below, 0f, last.sizeDelta.Y);
         s.Gm.failReason = 4;
         s.Gm.gameState = GameState.LevelFailed;
         s.Seconds(0.1f);

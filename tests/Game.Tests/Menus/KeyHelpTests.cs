@@ -130,6 +130,9 @@ public class KeyHelpTests
         Assert.Equal("↑", s.TextOf("AccelerationControlPanel/GasPedal/KeyCaption/Text"));
         Assert.Equal("←", s.TextOf("SteeringControlPanel/SteerLeftButton/KeyCaption/Text"));
         Assert.Equal("Tab", s.TextOf("AccelerationControlPanel/CameraButton/KeyCaption/Text"));
+        Assert.Equal("← →", s.TextOf("SteeringControlPanel/WheelKeyCaption/Text"));
+        // Shown only with the wheel.
+        Assert.False(s.Shown("SteeringControlPanel/WheelKeyCaption"));
 
         s.Prefs.SetString(ControlBindings.Of(ControlAction.Horn).StoredKey, "K");
         s.Prefs.SetString(ControlBindings.Of(ControlAction.Camera).StoredKey, "");

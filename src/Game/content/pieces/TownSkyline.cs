@@ -17,6 +17,12 @@ public sealed class TownSkyline(float minHeight = 16f, float maxHeight = 58f, fl
         while (z < RoadTiles.TileLength - 10f)
         {
             float width = MathF.Min(RoadTiles.TileLength - z, 18f + (float)rng.NextDouble() * 22f);
+            // Leave open what crosses the road: a canal, a railway, a runway's approach.
+            if (c.Blocking(z, z + width) is { } crossing)
+            {
+                z = crossing.To + 2f;
+                continue;
+            }
             float depth = 14f + (float)rng.NextDouble() * 10f;
             float x0 = front + offset + (float)rng.NextDouble() * 6f;
             float h = minHeight + (float)rng.NextDouble() * (maxHeight - minHeight);
