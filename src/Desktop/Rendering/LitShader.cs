@@ -17,7 +17,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool instanced, bool shadows = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment(shadows));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced, shadows), ShaderSources.LitFragment(shadows));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The scene shader did not compile; the OpenGL driver's message is above.");

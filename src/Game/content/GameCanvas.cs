@@ -111,6 +111,10 @@ public static class GameCanvas
         RectTransform wheel = UiKit.Place(GameUi.Steering.Wheel, p, UiKit.BottomLeft, new Vector2(60f, 40f), new Vector2(380f, 380f));
         UiKit.Picture(wheel, Sprites.SteeringWheel(), new Color(1f, 1f, 1f, 0.9f), raycast: true);
         wheel.sceneObject.AddComponent<SteeringWheelTouch>();
+        // Beside the wheel, not on it: the wheel turns.
+        RectTransform wheelKeys = UiKit.Place(GameUi.KeyHelp.WheelCaption, p, UiKit.BottomLeft, UiKit.BottomRight, new Vector2(440f, 40f), new Vector2(110f, 40f));
+        UiKit.Panel(wheelKeys, new Color(0.02f, 0.03f, 0.05f, 0.78f), 12).raycastTarget = false;
+        UiKit.FillLabel("Text", wheelKeys.transform, "", 26, Palette.TextLight, bold: true);
 
         Button left = UiKit.IconButton(GameUi.Steering.Left, p, UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(50f, 60f), 210f, Sprites.Arrow(ArrowDirection.Left), ControlFace);
         left.sceneObject.AddComponent<SteeringButton>().left = true;
@@ -268,7 +272,7 @@ public static class GameCanvas
         rewarded.sceneObject.SetActive(false);
 
         var size = new Vector2(250f, 104f);
-        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Buses", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Back), b, UiKit.BottomCenter, new Vector2(-399f, 50f), size, "Menu", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Replay), b, UiKit.BottomCenter, new Vector2(-133f, 50f), size, "Replay", Palette.ButtonFace).sceneObject.SetActive(false);
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Restart), b, UiKit.BottomCenter, new Vector2(133f, 50f), size, "Restart", Palette.ButtonFace), 1);
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.LevelEnd.Next), b, UiKit.BottomCenter, new Vector2(399f, 50f), size, "Next", Palette.AccentGreen), 2);
@@ -293,7 +297,7 @@ public static class GameCanvas
         UiKit.FocusFirst(UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Close), b, UiKit.TopCenter, new Vector2(0f, -160f), size, "Resume", Palette.AccentGreen));
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Restart), b, UiKit.TopCenter, new Vector2(0f, -290f), size, "Restart level", Palette.ButtonFace);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Settings), b, UiKit.TopCenter, new Vector2(0f, -420f), size, "Settings", Palette.ButtonFace);
-        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Select bus", Palette.PanelBorder);
+        UiKit.TextButton(GameUi.Leaf(GameUi.Pause.SelectBus), b, UiKit.TopCenter, new Vector2(0f, -550f), size, "Main menu", Palette.PanelBorder);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Rate), b, UiKit.TopCenter, new Vector2(0f, -680f), size, "Rate the game", Palette.AccentOrange);
         UiKit.TextButton(GameUi.Leaf(GameUi.Pause.Help), b, UiKit.TopRight, new Vector2(-30f, -30f), new Vector2(92f, 92f), "?", Palette.ButtonFace, 52);
         window.sceneObject.SetActive(false);

@@ -121,6 +121,9 @@ public static class GameUi
         /// <summary>Under an on-screen control, the badge with the key that works it.</summary>
         public static readonly string Caption = "KeyCaption";
 
+        /// <summary>Under the steering panel, beside the wheel, the keys that turn it.</summary>
+        public static readonly string WheelCaption = "WheelKeyCaption";
+
         public static string Row(int i) => "Row_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

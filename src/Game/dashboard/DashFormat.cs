@@ -35,10 +35,12 @@ internal static class DashFormat
             if (!Made.TryGetValue(key, out string? s))
             {
                 s = rounded.ToString(pattern, CultureInfo.InvariantCulture).PadLeft(width);
-                if (Made.Count < MaxCached)
+                // Full after a long run through many values: start again, so the values shown now are kept.
+                if (Made.Count >= MaxCached)
                 {
-                    Made[key] = s;
+                    Made.Clear();
                 }
+                Made[key] = s;
             }
             return s;
         }

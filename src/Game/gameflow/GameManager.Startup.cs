@@ -146,9 +146,18 @@ public partial class GameManager
         Wire(pauseWindow, GameUi.Pause.Rate, rateGame);
         Wire(pauseWindow, GameUi.Pause.Close, closePauseWindow);
         // Without a store to rate the game on, the button would do nothing.
-        SetShown(Ui(pauseWindow, GameUi.Pause.Rate), storePage() != null);
+        bool rateShown = storePage() != null;
+        SetShown(Ui(pauseWindow, GameUi.Pause.Rate), rateShown);
+        if (!rateShown && Ui(pauseWindow, GameUi.Pause.Bg)?.GetComponent<RectTransform>() is { } bg)
+        {
+            // Its row would stay an empty band at the bottom of the window.
+            bg.sizeDelta -= new Vector2(0f, PauseRowHeight);
+        }
         SetShown(pauseWindow, false);
     }
+
+    /// <summary>The pitch of the pause window's buttons, one under the other.</summary>
+    private const float PauseRowHeight = 130f;
 
     private void WireLevelEndWindow()
     {

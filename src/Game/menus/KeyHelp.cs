@@ -45,7 +45,11 @@ public class KeyHelp : Component
     /// <summary>Rows the help shows: every action of the binding table, the fixed keys and the window keys.</summary>
     public static int RowCount => ControlBindings.Actions.Count + ControlBindings.FixedKeys.Count + MenuRows.Length;
 
+
     private readonly Text?[] captions = new Text?[Captioned.Length];
+    private Text? wheelCaption;
+    private Transform? wheel;
+    private (Key Left, Key Right) wheelKeys = ((Key)(-1), (Key)(-1));
     private readonly Key[] shownKeys = new Key[Captioned.Length];
     private Transform? window;
     private Transform? hint;
@@ -87,6 +91,8 @@ public class KeyHelp : Component
             captions[i] = UiWiring.Get<Text>(canvas, Captioned[i].Path + "/" + GameUi.KeyHelp.Caption + "/Text");
             shownKeys[i] = (Key)(-1);
         }
+        wheel = UiWiring.Find(canvas, GameUi.Steering.Root + "/" + GameUi.Steering.Wheel);
+        wheelCaption = UiWiring.Get<Text>(canvas, GameUi.Steering.Root + "/" + GameUi.KeyHelp.WheelCaption + "/Text");
         pauseCaption = UiWiring.Get<Text>(canvas, GameUi.Top.Root + "/" + GameUi.Top.Pause + "/" + GameUi.KeyHelp.Caption + "/Text");
         if (pauseCaption != null)
         {
@@ -103,7 +109,8 @@ public class KeyHelp : Component
     protected override void OnFrame()
     {
         // A key the settings window is waiting for is the player's new binding, not a request for help.
-        if ((Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back)) && !KeyRebinder.TakesKeys)
+        // Nor while an advertisement card lies over everything.
+        if ((Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back)) && !KeyRebinder.TakesKeys && !sceneEngine.Ui.pointerBlocked)
         {
             Toggle();
         }
@@ -199,19 +206,40 @@ public class KeyHelp : Component
         _ => ControlBindings.KeyCaption(key),
     };
 
+    private static Key FirstKey(ControlAction action)
+    {
+        foreach (Key k in ControlBindings.KeysOf(action))
+        {
+            if (k != Key.None)
+            {
+                return k;
+            }
+        }
+        return Key.None;
+    }
+
     private void RefreshCaptions()
     {
+        // The wheel turns both ways: it shows both keys.
+        (Key Left, Key Right) turn = (FirstKey(ControlAction.SteerLeft), FirstKey(ControlAction.SteerRight));
+        if (wheelCaption != null)
+        {
+            if (turn != wheelKeys)
+            {
+                wheelKeys = turn;
+                wheelCaption.text = (ShortCaption(turn.Left) + " " + ShortCaption(turn.Right)).Trim();
+            }
+            // Shown with the wheel, which the steering mode shows or hides.
+            bool show = wheel != null && wheel.sceneObject.activeSelf && (turn.Left != Key.None || turn.Right != Key.None);
+            SceneObject badge = wheelCaption.transform.parent!.sceneObject;
+            if (badge.activeSelf != show)
+            {
+                badge.SetActive(show);
+            }
+        }
         for (int i = 0; i < Captioned.Length; i++)
         {
-            Key first = Key.None;
-            foreach (Key k in ControlBindings.KeysOf(Captioned[i].Action))
-            {
-                if (k != Key.None)
-                {
-                    first = k;
-                    break;
-                }
-            }
+            Key first = FirstKey(Captioned[i].Action);
             if (first == shownKeys[i] || captions[i] is not { } text)
             {
                 continue;

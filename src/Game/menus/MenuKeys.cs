@@ -17,8 +17,8 @@ public enum MenuAction
 
 /// <summary>
 /// Keyboard and gamepad for every menu and window: arrows (or the D-pad) and Tab move a visible focus,
-/// Enter, Space (or A) presses, Escape (or B) goes back one screen. On the level-end window Enter takes the
-/// next level (a restart after a failure) and R restarts. In the driving scene the keys act only while a
+/// Enter (or A) presses, Space presses a focus already shown, Escape (or B) goes back one screen. On the
+/// level-end window Enter takes the next level (a restart after a failure) and R restarts. In the driving scene the keys act only while a
 /// window covers the game; there the arrows and Tab belong to driving and the camera.
 /// </summary>
 public class MenuKeys : Component
@@ -76,7 +76,9 @@ public class MenuKeys : Component
             Perform(shift ? MenuAction.Previous : MenuAction.Next);
         }
         // Alt+Enter is full screen.
-        if (((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !WindowKeys.AltHeld) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A))
+        // Space presses only a focus the player can see: it is a key of its own in some screens.
+        bool space = Input.GetKeyDown(Key.Space) && sceneEngine.Ui.Navigation.focusVisible;
+        if (((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && !WindowKeys.AltHeld) || space || Input.GetPadButtonDown(PadButton.A))
         {
             Perform(MenuAction.Submit);
         }

@@ -29,6 +29,9 @@ public sealed class ParkChecker : Component
 
     private WheelDrive? wheelDrive;
 
+    // Stops and gas stations the bus entered too fast and has not left: braking inside them still counts.
+    private readonly List<Collider> enteredTooFast = new();
+
     /// <summary>The bus's speed in its display unit; a sensor on something that is not a bus reads 0.</summary>
     private float Speed => Bus?.getSpeed() ?? 0f;
 
@@ -51,15 +54,16 @@ public sealed class ParkChecker : Component
             GameManager.ins?.showFeedbackMessage(TooFastMessage, 5f);
         }
 
-        if (s <= stopLimit && o.CompareTag(BusStopTriggerTag))
+        if (o.CompareTag(BusStopTriggerTag) || o.CompareTag(GasStationTag))
         {
-            o.GetComponentInParent<BusStop>()?.OnBusStopEnter();
-        }
-        else if (s <= stopLimit && o.CompareTag(GasStationTag))
-        {
-            SetMarkerVisible(o, false);
-            GameManager.ins?.OnStartGettingFuel();
-            PlaySound(SoundManager.ins?.hintSound);
+            if (s <= stopLimit)
+            {
+                Arrive(o);
+            }
+            else if (!enteredTooFast.Contains(other))
+            {
+                enteredTooFast.Add(other);
+            }
         }
         else if (s <= 2f * stopLimit && o.CompareTag(SecretTag))
         {
@@ -85,8 +89,42 @@ public sealed class ParkChecker : Component
         }
     }
 
+    /// <summary>The bus has come in slowly enough: the stop takes it, or the station starts refuelling.</summary>
+    private void Arrive(SceneObject o)
+    {
+        if (o.CompareTag(BusStopTriggerTag))
+        {
+            o.GetComponentInParent<BusStop>()?.OnBusStopEnter();
+        }
+        else
+        {
+            SetMarkerVisible(o, false);
+            GameManager.ins?.OnStartGettingFuel();
+            PlaySound(SoundManager.ins?.hintSound);
+        }
+    }
+
+    protected override void OnStep()
+    {
+        if (enteredTooFast.Count == 0 || Speed > Limit(StopLimitKmh))
+        {
+            return;
+        }
+        // Slowed down inside: the arrival the fast entry did not count.
+        Collider[] arrived = enteredTooFast.ToArray();
+        enteredTooFast.Clear();
+        foreach (Collider c in arrived)
+        {
+            if (c.sceneObject.activeInHierarchy && c.enabled)
+            {
+                Arrive(c.sceneObject);
+            }
+        }
+    }
+
     protected override void OnTriggerExited(Collider other)
     {
+        enteredTooFast.Remove(other);
         SceneObject o = other.sceneObject;
         if (o.CompareTag(GasStationTag))
         {

@@ -7,6 +7,7 @@ namespace BusGame.Platform;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool interactableValue = true;
+    private bool focusValue;
     private Graphic? target;
     private bool targetResolved;
     private ColorBlock colorBlock = ColorBlock.defaultColorBlock;
@@ -61,8 +62,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public SelectionState currentState => !interactableValue
         ? SelectionState.Disabled
         : isPointerDown && isPointerInside ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : isPointerInside || hasFocus ? SelectionState.Highlighted
         : SelectionState.Normal;
+
+    /// <summary>The keyboard focus is shown on it: tinted as under the pointer.</summary>
+    public bool hasFocus
+    {
+        get => focusValue;
+        internal set
+        {
+            if (focusValue != value)
+            {
+                focusValue = value;
+                ApplyTint();
+            }
+        }
+    }
 
     protected bool isPointerInside { get; private set; }
 

@@ -37,6 +37,7 @@ public sealed class UiNavigation
     private readonly UiSystem ui;
     private readonly PointerEventData clickData = new();
     private SceneObject? frame;
+    private Selectable? tinted;
 
     // Frames left in which a focus lost to a screen change comes back on the new screen's default.
     private int refocusFrames;
@@ -230,6 +231,7 @@ public sealed class UiNavigation
 
     internal void OnSceneCleared()
     {
+        tinted = null;
         refocusFrames = focusVisible ? 3 : 0;
         focused = null;
         focusVisible = false;
@@ -324,6 +326,19 @@ public sealed class UiNavigation
     // The frame is the last child of the focused control's canvas, so it draws over the control and its window.
     private void PlaceFrame()
     {
+        Selectable? shown = focusVisible && focused is { IsDestroyed: false } ? focused : null;
+        if (!ReferenceEquals(tinted, shown))
+        {
+            if (tinted is { IsDestroyed: false })
+            {
+                tinted.hasFocus = false;
+            }
+            tinted = shown;
+            if (shown != null)
+            {
+                shown.hasFocus = true;
+            }
+        }
         if (frame != null && frame.destroyed)
         {
             frame = null;

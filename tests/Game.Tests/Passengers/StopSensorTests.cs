@@ -84,4 +84,24 @@ public class StopSensorTests
         Assert.Equal(5, s.Gm.passengersToLoad);
         Assert.False(stop.transform.Find(BusStop.TriggerName)!.sceneObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Braking_inside_a_bay_entered_too_fast_boards_but_slowing_after_leaving_it_does_not(bool leftFirst, bool boards)
+    {
+        StopScene s = Start();
+        s.Host.RunSeconds(0.1f);
+        s.Bus.currentSpeed = 45f;
+        s.Drive(10f, leftFirst ? 3.6f : 1f);
+        Assert.False(stop.busEntered);
+        Assert.Equal(ParkChecker.TooFastMessage, s.FeedbackShown);
+
+        // The driver does as told and stops, in the bay or past it.
+        s.Bus.currentSpeed = 12f;
+        s.Host.RunSeconds(0.2f);
+        Assert.Equal(boards, stop.busEntered);
+        Assert.Equal(boards, s.Gm.loadingPassengers);
+        Assert.Equal(boards ? 5 : 0, s.Gm.passengersToLoad);
+    }
 }

@@ -86,13 +86,18 @@ public class NavigationTests
         SceneObject frame = SceneObject.FindIncludingInactive("Canvas/" + UiNavigation.FrameName)!;
         Assert.True(frame.activeInHierarchy);
         Assert.Empty(s.Clicks);
+        // The focused control is tinted as under the pointer, and only it.
+        Assert.Equal(SelectionState.Highlighted, s.Buttons["B"].currentState);
+        Assert.Equal(SelectionState.Normal, s.Buttons["A"].currentState);
 
         s.Go(UiNavAction.Down);
         s.Go(UiNavAction.Submit);
         Assert.Equal(new[] { "D" }, s.Clicks);
 
+        Assert.Equal(SelectionState.Normal, s.Buttons["B"].currentState);
         Tap(s.E, At(-150f, 0f));
         Assert.False(s.E.Ui.Navigation.focusVisible);
+        Assert.Equal(SelectionState.Normal, s.Buttons["D"].currentState);
         Assert.False(frame.activeInHierarchy);
         Assert.Equal(new[] { "D", "C" }, s.Clicks);
 

@@ -22,6 +22,12 @@ public sealed class FarBank : Backdrop
         while (z < L - 6f)
         {
             float w = MathF.Min(L - z, 7f + (float)rng.NextDouble() * 6f);
+            // A street opens where a bridge lands across the river.
+            if (c.Blocking(z, z + w) is { } crossing)
+            {
+                z = crossing.To + 0.3f;
+                continue;
+            }
             float h = 10f + (float)rng.NextDouble() * 10f;
             float x = bank + 8f;
             Color f = c.Facade();
