@@ -21,9 +21,17 @@ public static class DriveBenchmark
         string headless = $"level={level} chapter={chapter} " + Headless(seconds, level) + " " + RealTime(seconds, level);
         if (!withWindow)
         {
-            return headless;
+            return headless + " " + PeakMemory();
         }
-        return headless + " " + Windowed(Math.Max(5, seconds / 4), level, shadows);
+        string windowed = Windowed(Math.Max(5, seconds / 4), level, shadows);
+        return headless + " " + windowed + " " + PeakMemory();
+    }
+
+    /// <summary>The most memory the process has held resident so far, in megabytes.</summary>
+    private static string PeakMemory()
+    {
+        using var self = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture, $"peak_rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):0}");
     }
 
     /// <summary>Stored values in memory only, so a benchmark never touches the player's progress.</summary>

@@ -19,7 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool instanced, bool shadows = false, PaneTest pane = PaneTest.None)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced), ShaderSources.LitFragment(shadows, pane));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Lit(instanced, shadows), ShaderSources.LitFragment(shadows, pane));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The scene shader did not compile; the OpenGL driver's message is above.");

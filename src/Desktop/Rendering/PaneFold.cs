@@ -13,7 +13,7 @@ namespace BusGame.Desktop;
 /// takes its tint as it is drawn, and the pane itself is not drawn. On a software renderer a blended pane over
 /// most of the view costs a whole extra layer of fragments, each reading the picture under it.
 /// </summary>
-internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, Vector4 EdgeY, Vector4 EdgeC, Vector3 Depth, Vector4 Color)
+internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 Color)
 {
     // In world space, each pointing inwards: the pane's plane (beyond it is the far side), then the four sides of
     // the pyramid from the eye through the pane's outline.
@@ -116,7 +116,7 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, V
             return null;
         }
         float far = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 1e-3f);
-        // The corners in window coordinates, as gl_FragCoord has them, going round the outline.
+        // The corners in window coordinates, going round the outline.
         Span<Vector3> w = stackalloc Vector3[4];
         Span<Vector3> corners = stackalloc Vector3[4];
         for (int c = 0; c < 4; c++)
@@ -132,9 +132,8 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, V
             Vector4 clip = Vector4.Transform(new Vector4(at, 1f), viewProj);
             w[c] = new Vector3((clip.X / clip.W * 0.5f + 0.5f) * pixelWidth, (clip.Y / clip.W * 0.5f + 0.5f) * pixelHeight, clip.Z / clip.W * 0.5f + 0.5f);
         }
-        // Each edge as a*x + b*y + c, positive on the outline's inner side.
+        // Each edge as a*x + b*y + c, positive on the outline's inner side: which of them cross the screen.
         Vector2 mid = (Flat(w[0]) + Flat(w[1]) + Flat(w[2]) + Flat(w[3])) * 0.25f;
-        Span<float> ex = stackalloc float[4], ey = stackalloc float[4], ec = stackalloc float[4];
         PaneTest crossing = PaneTest.None;
         for (int k = 0; k < 4; k++)
         {
@@ -147,9 +146,6 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, V
                 ny = -ny;
                 cst = -cst;
             }
-            ex[k] = nx;
-            ey[k] = ny;
-            ec[k] = cst;
             // Linear, so the screen is wholly inside when its four corners are.
             float least = MathF.Min(MathF.Min(cst, nx * pixelWidth + cst), MathF.Min(ny * pixelHeight + cst, nx * pixelWidth + ny * pixelHeight + cst));
             if (least < 0f)
@@ -157,16 +153,11 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, V
                 crossing |= (PaneTest)(1 << k);
             }
         }
-        // The pane's depth is linear over its outline: the plane through three corners.
-        if (!DepthPlane(w[0], w[1], w[2], out Vector3 depthPlane))
-        {
-            return null;
-        }
         Vector3 rgb = Shade(pane, m, toWorld, eye, light, out float alpha);
         Vector3 centre = Vector3.Transform(Vector3.Zero, toWorld);
         Vector3 past = Vector3.Transform(new Vector3(0f, 0f, 1f), toWorld);
         Vector3 ahead = eye + (centre - eye) * 2f;
-        return new PaneFold(r, new Vector4(ex[0], ex[1], ex[2], ex[3]), new Vector4(ey[0], ey[1], ey[2], ey[3]), new Vector4(ec[0], ec[1], ec[2], ec[3]), depthPlane, new Vector4(rgb, alpha))
+        return new PaneFold(r, new Vector4(rgb, alpha))
         {
             Beyond = Plane(corners[0], corners[1], corners[2], past),
             Side0 = Plane(eye, corners[0], corners[1], ahead),
@@ -179,19 +170,6 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 EdgeX, V
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    /// <summary>z = d.X * x + d.Y * y + d.Z through three window points.</summary>
-    private static bool DepthPlane(Vector3 p0, Vector3 p1, Vector3 p2, out Vector3 d)
-    {
-        Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        if (MathF.Abs(n.Z) < 1e-6f)
-        {
-            d = default;
-            return false;
-        }
-        d = new Vector3(-n.X / n.Z, -n.Y / n.Z, p0.Z + (n.X * p0.X + n.Y * p0.Y) / n.Z);
-        return true;
-    }
 
     /// <summary>The pane's inner face as the scene shader shades it: flat, so one colour.</summary>
     private static Vector3 Shade(GlassPane pane, Material m, Matrix4x4 toWorld, Vector3 eye, in PassLighting light, out float alpha)

@@ -84,7 +84,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         RenderRegistry registry = RenderRegistry.For(engine);
         SortCameras(registry);
         PassLighting light = Lighting(registry);
-        light = DrawShadows(engine, registry, light);
 
         foreach (PCamera cam in cameras)
         {
@@ -105,6 +104,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             targetDrawnAt[target.id] = frame;
         }
 
+        // Texture views (mirrors, the map) go without shadows: the map is drawn after them, so its pass runs on
+        // while the screen view is gathered instead of holding up the views that would read it at once.
+        light = DrawShadows(engine, registry, light);
         bool anyOnScreen = false;
         foreach (PCamera cam in cameras)
         {

@@ -23,6 +23,14 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightViewProj;
+        uniform vec3 lightDir;
+        uniform float shadowNormalOffset;
+        // Where the point lies in the sun's map (0..1, and its depth there). The sun's projection is
+        // orthographic, so this is linear across a face and costs the fragments nothing.
+        out vec3 fragShadow;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -37,13 +45,19 @@ internal static class ShaderSources
             fragWorld = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+        #ifdef SHADOWS
+            // Offset off the face on the side the sun reaches, so a lit face never meets its own depth.
+            vec3 n = normalize(fragNormal);
+            if (dot(n, lightDir) > 0.0) n = -n;
+            fragShadow = (lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
         }
         """;
 
     // What the eye sees through a pane of tinted glass takes the pane's shaded colour at the pane's opacity,
-    // just as blending the pane over it would have. The pane's outline on screen is four edge functions of
-    // the pixel, and its depth there is linear in the pixel too (it is flat), so each test is a few
-    // multiply-adds on gl_FragCoord, without branches; a program has only the tests its draws need.
+    // just as blending the pane over it would have: the point lies beyond the pane's plane and inside the four
+    // planes from the eye through the pane's edges. Each test is one dot product, without branches, and a
+    // program has only the tests its draws need.
     private const string PaneTint = """
         #ifdef PANE
         uniform vec4 paneSide0;
@@ -95,36 +109,35 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform int shadowOn;
-        uniform mat4 lightViewProj;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
-        uniform float shadowNormalOffset;
         uniform float shadowBias;
         out vec4 finalColor;
 
         #ifdef SHADOWS
+        in vec3 fragShadow;
+
         // How much of the sun reaches this point: the four map texels around it, each compared with the
         // point's depth and blended by where the point falls between them, so shadow edges are soft ramps
         // rather than steps. Towards the map's edge it fades to full light, so its end never shows as a line.
-        float sunlight(vec3 n)
+        float sunlight()
         {
-            vec4 ls = lightViewProj * vec4(fragWorld + n * shadowNormalOffset, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float outside = max(edge.x, edge.y);
-            if (outside >= 1.0 || p.z >= 1.0) return 1.0;
+            // Short of the last texels, so the four reads stay inside the map.
+            if (outside >= 0.99 || p.z >= 1.0) return 1.0;
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
-            ivec2 i = ivec2(floor(t));
-            ivec2 last = ivec2(textureSize(shadowMap, 0)) - 1;
-            float z = p.z - shadowBias;
-            float a = z > texelFetch(shadowMap, clamp(i, ivec2(0), last), 0).r ? 0.0 : 1.0;
-            float b = z > texelFetch(shadowMap, clamp(i + ivec2(1, 0), ivec2(0), last), 0).r ? 0.0 : 1.0;
-            float c = z > texelFetch(shadowMap, clamp(i + ivec2(0, 1), ivec2(0), last), 0).r ? 0.0 : 1.0;
-            float d = z > texelFetch(shadowMap, clamp(i + ivec2(1, 1), ivec2(0), last), 0).r ? 0.0 : 1.0;
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            return mix(lit, 1.0, smoothstep(0.85, 1.0, outside));
+            ivec2 i = ivec2(t - f);
+            vec4 d = vec4(
+                texelFetch(shadowMap, i, 0).r,
+                texelFetch(shadowMap, i + ivec2(1, 0), 0).r,
+                texelFetch(shadowMap, i + ivec2(0, 1), 0).r,
+                texelFetch(shadowMap, i + ivec2(1, 1), 0).r);
+            vec4 lit = step(vec4(p.z - shadowBias), d);
+            float l = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+            return mix(l, 1.0, smoothstep(0.85, 1.0, outside));
         }
         #endif
 
@@ -139,7 +152,7 @@ internal static class ShaderSources
                 if (backFaceSign != 0.0 && (gl_FrontFacing ? 1.0 : -1.0) * backFaceSign < 0.0) n = -n;
                 float diffuse = max(dot(n, -lightDir), 0.0);
         #ifdef SHADOWS
-                if (shadowOn == 1 && diffuse > 0.0) diffuse *= sunlight(n);
+                if (diffuse > 0.0) diffuse *= sunlight();
         #endif
                 // A little more ambient from above than from below gives low-poly shapes their form.
                 float sky = 0.8 + 0.2 * n.y;
@@ -252,5 +265,6 @@ internal static class ShaderSources
         return s.ToString();
     }
 
-    public static string Lit(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertex;
+    public static string Lit(bool instanced, bool shadows = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadows ? "#define SHADOWS\n" : "") + LitVertex;
 }

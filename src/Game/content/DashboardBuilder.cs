@@ -171,7 +171,7 @@ public static class DashboardBuilder
 
         RectTransform rpm = Dial("RpmDial", p, new Vector2(dialX, 0f), DialDiameter, 10, 2, DialArc, 0, 1, 0.8f, out gui.enginePointer);
         gui.engineTxt = Label(Place("RpmText", rpm.transform, Center, Center, new Vector2(0f, -50f), new Vector2(90f, 34f)), "0", 26, Palette.TextLight, TextAnchor.MiddleCenter, bold: true);
-        Caption(rpm.transform, "Unit", "x1000 rpm", new Vector2(0f, -78f), 14);
+        Caption(rpm.transform, "Unit", "rpm", new Vector2(0f, -78f), 14);
 
         BuildCentre(p, gui);
         return panel;

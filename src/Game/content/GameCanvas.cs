@@ -237,7 +237,8 @@ public static class GameCanvas
     private static void BuildLevelEndWindow(Transform c)
     {
         RectTransform window = UiKit.Dimmer(GameUi.LevelEnd.Root, c);
-        RectTransform bg = UiKit.Place(GameUi.LevelEnd.Bg, window.transform, UiKit.Center, Vector2.Zero, new Vector2(1120f, 880f));
+        // Low enough that an advertisement strip at the top of the screen leaves its title clear.
+        RectTransform bg = UiKit.Place(GameUi.LevelEnd.Bg, window.transform, UiKit.Center, new Vector2(0f, -34f), new Vector2(1120f, 860f));
         UiKit.Panel(bg, WindowFace, 40).raycastTarget = true;
         Transform b = bg.transform;
 

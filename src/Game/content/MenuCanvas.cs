@@ -329,8 +329,13 @@ public static class MenuCanvas
         RectTransform locked = UiKit.Fill(MenuUi.BusCard.Locked, t);
         UiKit.Panel(locked, LockShade, 32).raycastTarget = false;
         UiKit.Picture(UiKit.Place("Lock", locked.transform, UiKit.Center, new Vector2(0f, 40f), new Vector2(96f, 96f)), Sprites.Lock(), Palette.TextLight).raycastTarget = false;
-        UiKit.Label(UiKit.Place(GameUi.Leaf(MenuUi.BusCard.Missing), locked.transform, UiKit.Center, new Vector2(0f, -86f), new Vector2(300f, 60f)), "", 36, Palette.AccentYellow, bold: true).raycastTarget = false;
+        // The coins missing sit in a pill at the card's top, so the price tag below stays clear and readable.
+        RectTransform pill = UiKit.Place("MissingPill", locked.transform, UiKit.Center, new Vector2(0f, 96f), new Vector2(240f, 46f));
+        UiKit.Panel(pill, Palette.PanelBorder, 23).raycastTarget = false;
+        UiKit.Label(UiKit.Place(GameUi.Leaf(MenuUi.BusCard.Missing), locked.transform, UiKit.Center, new Vector2(0f, 96f), new Vector2(240f, 46f)), "", 30, Palette.AccentYellow, bold: true).raycastTarget = false;
         locked.sceneObject.SetActive(false);
+        // Drawn over the lock shade.
+        tag.transform.SetAsLastSibling();
         return bb;
     }
 

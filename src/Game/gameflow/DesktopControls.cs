@@ -50,6 +50,10 @@ public class DesktopControls : Component
         {
             // The same toggle as a click on the gear button, so its face follows.
             UiWiring.Get<Gear>(gm.canvas, Gear.GearButtonPath)?.toggleGear();
+            if (InputManager.ins != null)
+            {
+                InputManager.ins.gearFromDevice = true;
+            }
         }
         if (CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {

@@ -136,7 +136,27 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The host keeps this level's drive and can play it back.</summary>
+    /// <summary>
+    /// The subtitle stands right-aligned to leave room for the coin and amount after it; without them (a failure that
+    /// names its reason) it would sit left of the window's middle.
+    /// </summary>
+    private void CentreSubTextWithoutIcon()
+    {
+        Transform? sub = Ui(levelEndWindow, GameUi.LevelEnd.SubText);
+        Transform? icon = Ui(levelEndWindow, GameUi.LevelEnd.SubIcon);
+        if (sub == null || icon == null || icon.sceneObject.activeSelf || sub.GetComponent<RectTransform>() is not { } rt)
+        {
+            return;
+        }
+        rt.pivot = new Vector2(0.5f, rt.pivot.Y);
+        rt.anchoredPosition = new Vector2(0f, rt.anchoredPosition.Y);
+        if (sub.GetComponent<Text>() is { } text)
+        {
+            text.alignment = TextAnchor.MiddleCenter;
+        }
+    }
+
+
     public bool canReplayDrive => Engine.Current?.DriveReplay?.Available ?? false;
 
     /// <summary>Plays the level's drive back; the host shows it and comes back to this window.</summary>
@@ -187,6 +207,7 @@ public partial class GameManager
         }
         SetText(levelEndWindow, GameUi.LevelEnd.Title, "Game Over");
         SetText(levelEndWindow, GameUi.LevelEnd.SubText, FailSubtitle(failReason));
+        CentreSubTextWithoutIcon();
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Next), false);
         SetShown(Ui(levelEndWindow, GameUi.LevelEnd.Replay), canReplayDrive);
         CentreEndButtons();

@@ -109,7 +109,8 @@ public class KeyHelp : Component
     protected override void OnFrame()
     {
         // A key the settings window is waiting for is the player's new binding, not a request for help.
-        if ((Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back)) && !KeyRebinder.TakesKeys)
+        // Nor while an advertisement card lies over everything.
+        if ((Input.GetKeyDown(Key.F1) || Input.GetPadButtonDown(PadButton.Back)) && !KeyRebinder.TakesKeys && !sceneEngine.Ui.pointerBlocked)
         {
             Toggle();
         }

@@ -44,6 +44,7 @@ public sealed class Gear : Component
         if (InputManager.ins != null)
         {
             InputManager.ins.gear = gear;
+            InputManager.ins.gearFromDevice = false;
         }
     }
 

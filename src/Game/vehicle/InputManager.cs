@@ -34,6 +34,9 @@ public sealed class InputManager : Component
     /// <summary>1 forward, −1 reverse.</summary>
     public int gear = 1;
 
+    /// <summary>The selected gear came from a key or a pad button, which waits for the bus to stand still.</summary>
+    internal bool gearFromDevice;
+
     public bool leftButtonPressed;
     public bool rightButtonPressed;
 

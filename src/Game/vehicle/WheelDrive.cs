@@ -201,8 +201,12 @@ public sealed class WheelDrive : Component
     }
 
     /// <summary>The input record and the scene, read once for the step.</summary>
+    /// <summary>Just short of the full gas that adopts a gear while rolling.</summary>
+    private const float DeviceGearGasCap = 0.98f;
+
     private DriveInput Sample(GameManager gm, InputManager input, float step) => new(
-        input.gasInputMobile,
+        // Full gas takes a gear chosen on screen while rolling; one from a key or pad waits for a standstill.
+        input.gearFromDevice && input.gear != previousGear ? MathF.Min(input.gasInputMobile, DeviceGearGasCap) : input.gasInputMobile,
         input.brakeInputMobile,
         input.steeringInputMobile,
         input.keyboardSteering,

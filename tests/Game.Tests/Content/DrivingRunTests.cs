@@ -109,6 +109,18 @@ public sealed class DrivingRunTests : IDisposable
     }
 
     [Fact]
+    public void G_while_rolling_with_the_gas_held_brakes_to_a_standstill_before_reverse()
+    {
+        var r = Run("1 press Up\n6 press G\n6.1 release G", 6f, 6.4f, 14f);
+        Assert.True(r[6f].Speed > 20, $"only {r[6f].Speed} before G");
+        // Full gas held: the key's gear still waits, so the bus brakes instead of pulling backwards.
+        Assert.True(r[6.4f].BrakeLights);
+        Assert.True(r[6.4f].Z > r[6f].Z, "it should still roll on while it brakes");
+        Assert.True(r[14f].Z < r[6.4f].Z, $"never backed up: {r[6.4f].Z} then {r[14f].Z}");
+        Assert.Equal("R", r[14f].GearLetter);
+    }
+
+    [Fact]
     public void A_gamepad_drives_steers_brakes_and_backs_up()
     {
         string script = string.Join('\n',

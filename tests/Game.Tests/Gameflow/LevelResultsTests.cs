@@ -233,6 +233,13 @@ public class LevelResultsTests
         Assert.Equal(500 + change, gm.coins);
         Assert.Equal(500 + change, s.Prefs.GetInt(StoredKeys.TotalCoins, 0));
         Assert.Equal(amountShown, s.Shown("LevelEndWindow/Bg/SubText/Image"));
+        if (!amountShown)
+        {
+            // A reason alone stands in the window's middle, not where the coin and amount would have followed it.
+            RectTransform sub = s.Ui("LevelEndWindow/Bg/SubText").GetComponent<RectTransform>()!;
+            Assert.Equal(0f, sub.anchoredPosition.X + (0.5f - sub.pivot.X) * sub.sizeDelta.X, 3);
+            Assert.Equal(TextAnchor.MiddleCenter, s.Ui("LevelEndWindow/Bg/SubText").GetComponent<Text>()!.alignment);
+        }
         // Earnings, the fine and the total, as the completed window shows them.
         Assert.True(s.Shown("LevelEndWindow/Bg/Coins"));
         Assert.Equal((500 + change).ToString(System.Globalization.CultureInfo.InvariantCulture), s.TextOf("LevelEndWindow/Bg/Coins/Text"));

@@ -103,6 +103,19 @@ public class KeyHelpTests
         Assert.Equal(MenuScenes.VehicleMenuName, shop.Host.Engine.ActiveSceneName);
     }
 
+    [Fact]
+    public void An_advertisement_card_keeps_f1_for_itself()
+    {
+        using DrivingScene s = DrivingScene.Running();
+        s.Ads.LoadInterstitial("interstitial-unit");
+        s.Seconds(1.2f);
+        s.Ads.ShowInterstitial();
+        Assert.True(s.Ads.IsShowingFullScreen);
+        s.Host.Tap(Key.F1);
+        s.Host.RunFrame();
+        Assert.False(s.Shown(Help));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(3, true)]

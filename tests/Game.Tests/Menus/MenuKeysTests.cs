@@ -22,7 +22,14 @@ public class MenuKeysTests : IDisposable
             string[] p = step.Split(' ');
             float t = float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture);
             string t2 = (t + 0.05f).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            lines.Add(p[1] == "pad" ? $"{p[0]} padpress {p[2]}\n{t2} padrelease {p[2]}" : $"{p[0]} press {p[1]}\n{t2} release {p[1]}");
+            lines.Add(p[1] switch
+            {
+                "pad" => $"{p[0]} padpress {p[2]}\n{t2} padrelease {p[2]}",
+                // "T stick DOWN" leans the left stick for 0.05 s.
+                "stick" => $"{p[0]} axis LeftY {(p[2] == "down" ? "-1" : "1")}\n{t2} axis LeftY 0",
+                "hold" => $"{p[0]} press {p[2]}\n{p[3]} release {p[2]}",
+                _ => $"{p[0]} press {p[1]}\n{t2} release {p[1]}",
+            });
             last = t;
         }
         string report = Path.Combine(dir, "r.json");
@@ -80,6 +87,15 @@ public class MenuKeysTests : IDisposable
         JsonElement back = Run(null, "3 Tab", "3.5 Down", "4 Enter", "6 Escape");
         Assert.Equal("BusSelect", back.GetProperty("scene").GetString());
         Assert.True(Active(back, "Canvas/MainMenu"));
+    }
+
+    [Fact]
+    public void The_left_stick_moves_the_focus_and_a_held_arrow_repeats()
+    {
+        // The first lean shows the focus on PLAY, the second moves it down to the shop.
+        Assert.Equal("VehicleMenu", Run(null, "2 stick down", "2.5 stick down", "3 Enter").GetProperty("scene").GetString());
+        // Held for a second, Down steps past the shop to QUIT; Up once comes back to the shop.
+        Assert.Equal("VehicleMenu", Run(null, "2 hold Down 3", "3.5 Up", "4 Enter").GetProperty("scene").GetString());
     }
 
     [Fact]

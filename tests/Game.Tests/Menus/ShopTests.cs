@@ -21,6 +21,14 @@ public class ShopTests
 
     private static bool Priced(MenuScene s, int bus) => s.Ui(Card(bus) + "/PriceTag").activeSelf;
 
+    private static float[] Rect(MenuScene s, string path)
+    {
+        using System.Text.Json.JsonDocument doc = System.Text.Json.JsonDocument.Parse(s.Host.Report());
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .First(o => o.GetProperty("path").GetString() == "Canvas/" + path)
+            .GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+    }
+
     [Fact]
     public void A_first_run_owns_and_selects_bus_zero_and_prices_the_rest()
     {
@@ -66,6 +74,10 @@ public class ShopTests
         MenuScene s = Shop(p => p.SetInt("TotalCoins", 1200));
         Assert.Equal("300 more", s.TextOf(Card(1) + "/LockedImage/Missing"));
         Assert.Equal("2800 more", s.TextOf(Card(2) + "/LockedImage/Missing"));
+        // The price stays readable beside what is missing, not under it.
+        Assert.True(Priced(s, 1));
+        float[] missing = Rect(s, Card(1) + "/LockedImage/Missing"), price = Rect(s, Card(1) + "/PriceTag");
+        Assert.True(missing[1] + missing[3] <= price[1] || price[1] + price[3] <= missing[1], $"missing {string.Join(',', missing)} over price {string.Join(',', price)}");
         s.Tap(Card(1));
         Assert.False(s.Shown(Dialog));
         Assert.True(s.Shown("Panel/MessageDialog"));
