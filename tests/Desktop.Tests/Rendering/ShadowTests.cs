@@ -91,6 +91,6 @@ public sealed class ShadowTests
         Assert.Equal(10f, f.X, 3);
         Assert.True(f.Z > 5f + ShadowPass.HalfExtent * 0.3f && f.Z < 5f + ShadowPass.HalfExtent, $"focus at {f.Z}");
         // Looking straight down: the square is centred under the camera.
-        Assert.Equal(new Vector3(10f, 0f, 5f), ShadowPass.Focus(new Vector3(10f, 3f, 5f), -Vector3.UnitY));
+        Assert.Equal(new Vector3(10f, 0f, 5f), ShadowPass.Focus(new Vector3(10f, 3f, 5f), new Vector3(0f, -1f, 0f)));
     }
 }
