@@ -147,18 +147,9 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
-            Bounds b = r.bounds;
-            Vector3 center = b.center;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            if (r.smoothMotion is { } motion)
-            {
-                Matrix4x4 correction = motion.correction;
-                world *= correction;
-                center = Vector3.Transform(center, correction);
-            }
+            Matrix4x4 world = r.DrawnPose(out Vector3 center, out float radius);
             // The projection is a plain scale, so the box test is on the transformed centre.
             Vector3 p = Vector3.Transform(center, lightViewProj);
-            float radius = b.extents.Length();
             if (MathF.Abs(p.X) - radius / HalfExtent > 1f || MathF.Abs(p.Y) - radius / HalfExtent > 1f || MathF.Abs(p.Z) - radius / HalfDepth > 1f)
             {
                 continue;
