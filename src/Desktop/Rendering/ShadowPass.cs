@@ -26,7 +26,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>How far towards and away from the sun casters count, in metres from the square's centre.</summary>
     public const float HalfDepth = 120f;
 
-    private static readonly ShadowCasterOrder ByMesh = new();
+    // Sorting a span by a delegate made once: an array sort by comparer makes a new delegate every call.
+    private static readonly Comparison<Caster> ByMesh = CompareByMesh;
 
     private readonly Shader plain, instanced;
     private readonly RMaterial plainMaterial, instancedMaterial;
@@ -180,7 +181,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private int DrawCasters(RenderStats stats)
     {
-        Array.Sort(casters, 0, count, ByMesh);
+        casters.AsSpan(0, count).Sort(ByMesh);
         int calls = 0;
         int i = 0;
         while (i < count)
@@ -248,12 +249,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly record struct Caster(Raylib_cs.Mesh Mesh, Matrix4x4 World, bool BothSides);
 
-    private sealed class ShadowCasterOrder : IComparer<Caster>
+    private static int CompareByMesh(Caster a, Caster b)
     {
-        public int Compare(Caster a, Caster b)
-        {
-            int c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
-            return c != 0 ? c : a.BothSides.CompareTo(b.BothSides);
-        }
+        int c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
+        return c != 0 ? c : a.BothSides.CompareTo(b.BothSides);
     }
 }
