@@ -214,7 +214,11 @@ public sealed class Recording
                 w.WriteNumber("dt", f.DeltaTime);
                 dtBefore = f.DeltaTime;
             }
-            WriteState(w, f.Input, before);
+            if (!ReferenceEquals(f.Input, before))
+            {
+                // A frame sharing the state before it changed nothing, so there is nothing to compare.
+                WriteState(w, f.Input, before);
+            }
             if (f.Check is uint check)
             {
                 w.WriteNumber("check", check);
@@ -402,16 +406,21 @@ public sealed class Recording
             {
                 throw new RecordingException($"frame {index} has no frame time between 0 and 1 s");
             }
-            var s = new RawInputState();
-            if (before != null)
+            // Most frames change nothing: they share the state before them, as the recorder kept them.
+            RawInputState s;
+            if (before != null && !ChangesInput(f))
             {
-                s.CopyFrom(before);
+                s = before;
             }
             else
             {
-                s.Clear();
+                s = new RawInputState();
+                if (before != null)
+                {
+                    s.CopyFrom(before);
+                }
+                ReadState(f, s, isCarry: false);
             }
-            ReadState(f, s, isCarry: false);
             r.Frames.Add(new RecordedFrame(dt, s) { Check = f.TryGetProperty("check", out JsonElement check) ? check.GetUInt32() : null });
             before = s;
             index++;
@@ -428,6 +437,18 @@ public sealed class Recording
             }
         }
         return r;
+    }
+
+    private static bool ChangesInput(JsonElement frame)
+    {
+        foreach (JsonProperty p in frame.EnumerateObject())
+        {
+            if (p.Name is not ("dt" or "check"))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void ReadState(JsonElement e, RawInputState s, bool isCarry)
