@@ -238,42 +238,9 @@ public sealed class Recording
 
     private static void WriteState(Utf8JsonWriter w, RawInputState s, RawInputState? before)
     {
-        if (before == null || !s.KeyArray.AsSpan().SequenceEqual(before.KeyArray))
-        {
-            w.WriteStartArray("keys");
-            for (int i = 1; i < s.KeyArray.Length; i++)
-            {
-                if (s.KeyArray[i])
-                {
-                    w.WriteStringValue(((Key)i).ToString());
-                }
-            }
-            w.WriteEndArray();
-        }
-        if (before == null || !s.ButtonArray.AsSpan().SequenceEqual(before.ButtonArray))
-        {
-            w.WriteStartArray("mouse");
-            for (int i = 0; i < s.ButtonArray.Length; i++)
-            {
-                if (s.ButtonArray[i])
-                {
-                    w.WriteNumberValue(i);
-                }
-            }
-            w.WriteEndArray();
-        }
-        if (before == null || !s.PadButtonArray.AsSpan().SequenceEqual(before.PadButtonArray))
-        {
-            w.WriteStartArray("pad");
-            for (int i = 0; i < s.PadButtonArray.Length; i++)
-            {
-                if (s.PadButtonArray[i])
-                {
-                    w.WriteStringValue(((PadButton)i).ToString());
-                }
-            }
-            w.WriteEndArray();
-        }
+        Held(w, "keys", s.KeyArray, before?.KeyArray, first: 1, static i => ((Key)i).ToString());
+        Held(w, "mouse", s.ButtonArray, before?.ButtonArray, first: 0, null);
+        Held(w, "pad", s.PadButtonArray, before?.PadButtonArray, first: 0, static i => ((PadButton)i).ToString());
         foreach (PropertyInfo p in Fields)
         {
             object? v = p.GetValue(s);
@@ -305,6 +272,32 @@ public sealed class Recording
                     throw new InvalidOperationException($"An input field of type {p.PropertyType.Name} ('{p.Name}') cannot be recorded yet.");
             }
         }
+    }
+
+    /// <summary>The held controls by name (or by number without <paramref name="nameOf"/>), when they changed.</summary>
+    private static void Held(Utf8JsonWriter w, string name, bool[] held, bool[]? before, int first, Func<int, string>? nameOf)
+    {
+        if (before != null && held.AsSpan().SequenceEqual(before))
+        {
+            return;
+        }
+        w.WriteStartArray(name);
+        for (int i = first; i < held.Length; i++)
+        {
+            if (!held[i])
+            {
+                continue;
+            }
+            if (nameOf == null)
+            {
+                w.WriteNumberValue(i);
+            }
+            else
+            {
+                w.WriteStringValue(nameOf(i));
+            }
+        }
+        w.WriteEndArray();
     }
 
     private static void Vec(Utf8JsonWriter w, string name, Vector2 v)
