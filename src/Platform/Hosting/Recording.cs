@@ -214,7 +214,11 @@ public sealed class Recording
                 w.WriteNumber("dt", f.DeltaTime);
                 dtBefore = f.DeltaTime;
             }
-            WriteState(w, f.Input, before);
+            if (!ReferenceEquals(f.Input, before))
+            {
+                // A frame sharing the state before it changed nothing, so there is nothing to compare.
+                WriteState(w, f.Input, before);
+            }
             if (f.Check is uint check)
             {
                 w.WriteNumber("check", check);
@@ -234,42 +238,9 @@ public sealed class Recording
 
     private static void WriteState(Utf8JsonWriter w, RawInputState s, RawInputState? before)
     {
-        if (before == null || !s.KeyArray.AsSpan().SequenceEqual(before.KeyArray))
-        {
-            w.WriteStartArray("keys");
-            for (int i = 1; i < s.KeyArray.Length; i++)
-            {
-                if (s.KeyArray[i])
-                {
-                    w.WriteStringValue(((Key)i).ToString());
-                }
-            }
-            w.WriteEndArray();
-        }
-        if (before == null || !s.ButtonArray.AsSpan().SequenceEqual(before.ButtonArray))
-        {
-            w.WriteStartArray("mouse");
-            for (int i = 0; i < s.ButtonArray.Length; i++)
-            {
-                if (s.ButtonArray[i])
-                {
-                    w.WriteNumberValue(i);
-                }
-            }
-            w.WriteEndArray();
-        }
-        if (before == null || !s.PadButtonArray.AsSpan().SequenceEqual(before.PadButtonArray))
-        {
-            w.WriteStartArray("pad");
-            for (int i = 0; i < s.PadButtonArray.Length; i++)
-            {
-                if (s.PadButtonArray[i])
-                {
-                    w.WriteStringValue(((PadButton)i).ToString());
-                }
-            }
-            w.WriteEndArray();
-        }
+        Held(w, "keys", s.KeyArray, before?.KeyArray, first: 1, static i => ((Key)i).ToString());
+        Held(w, "mouse", s.ButtonArray, before?.ButtonArray, first: 0, null);
+        Held(w, "pad", s.PadButtonArray, before?.PadButtonArray, first: 0, static i => ((PadButton)i).ToString());
         foreach (PropertyInfo p in Fields)
         {
             object? v = p.GetValue(s);
@@ -301,6 +272,32 @@ public sealed class Recording
                     throw new InvalidOperationException($"An input field of type {p.PropertyType.Name} ('{p.Name}') cannot be recorded yet.");
             }
         }
+    }
+
+    /// <summary>The held controls by name (or by number without <paramref name="nameOf"/>), when they changed.</summary>
+    private static void Held(Utf8JsonWriter w, string name, bool[] held, bool[]? before, int first, Func<int, string>? nameOf)
+    {
+        if (before != null && held.AsSpan().SequenceEqual(before))
+        {
+            return;
+        }
+        w.WriteStartArray(name);
+        for (int i = first; i < held.Length; i++)
+        {
+            if (!held[i])
+            {
+                continue;
+            }
+            if (nameOf == null)
+            {
+                w.WriteNumberValue(i);
+            }
+            else
+            {
+                w.WriteStringValue(nameOf(i));
+            }
+        }
+        w.WriteEndArray();
     }
 
     private static void Vec(Utf8JsonWriter w, string name, Vector2 v)
@@ -402,16 +399,21 @@ public sealed class Recording
             {
                 throw new RecordingException($"frame {index} has no frame time between 0 and 1 s");
             }
-            var s = new RawInputState();
-            if (before != null)
+            // Most frames change nothing: they share the state before them, as the recorder kept them.
+            RawInputState s;
+            if (before != null && !ChangesInput(f))
             {
-                s.CopyFrom(before);
+                s = before;
             }
             else
             {
-                s.Clear();
+                s = new RawInputState();
+                if (before != null)
+                {
+                    s.CopyFrom(before);
+                }
+                ReadState(f, s, isCarry: false);
             }
-            ReadState(f, s, isCarry: false);
             r.Frames.Add(new RecordedFrame(dt, s) { Check = f.TryGetProperty("check", out JsonElement check) ? check.GetUInt32() : null });
             before = s;
             index++;
@@ -428,6 +430,18 @@ public sealed class Recording
             }
         }
         return r;
+    }
+
+    private static bool ChangesInput(JsonElement frame)
+    {
+        foreach (JsonProperty p in frame.EnumerateObject())
+        {
+            if (p.Name is not ("dt" or "check"))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void ReadState(JsonElement e, RawInputState s, bool isCarry)
