@@ -5,7 +5,7 @@ namespace BusGame.Game;
 /// <summary>
 /// The dashboard's sound player: one audio source and a clip list addressed by index. The player activated
 /// last (or the first one, unless a later one is a master) is <see cref="current"/>, and the static calls go
-/// through it. Index 6 of the list is the turn-signal tick the dashboard loops on <see cref="som"/>.
+/// through it. Index 6 of the list is the turn-signal tick the dashboard plays on <see cref="som"/> at each lit half of the blink.
 /// </summary>
 public sealed class SndPlayer : Component
 {
