@@ -52,9 +52,6 @@ internal static class DashFormat
 
     public static int Decimals(string pattern) => pattern.Contains('.') ? 1 : 0;
 
-    /// <summary>Format, then padded on the left with spaces to <paramref name="width"/> characters.</summary>
-    public static string Padded(float value, string pattern, int width) => Format(value, pattern, width);
-
     /// <summary>A heading shown between 0 and 360: negative headings count from 360.</summary>
     public static float Positive(float heading) => heading < 0f ? heading + 360f : heading;
 }
