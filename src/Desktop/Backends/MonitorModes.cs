@@ -12,7 +12,7 @@ internal static class MonitorModes
 {
     public static IReadOnlyList<Resolution>? TryRead()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!X11.MayHaveDisplay)
         {
             return null;
         }
@@ -28,14 +28,14 @@ internal static class MonitorModes
 
     private static List<Resolution>? ReadX11()
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
         {
             return null;
         }
         try
         {
-            IntPtr resources = XRRGetScreenResourcesCurrent(display, XDefaultRootWindow(display));
+            IntPtr resources = XRRGetScreenResourcesCurrent(display, X11.XDefaultRootWindow(display));
             if (resources == IntPtr.Zero)
             {
                 return null;
@@ -63,18 +63,9 @@ internal static class MonitorModes
         }
         finally
         {
-            _ = XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
         }
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern UIntPtr XDefaultRootWindow(IntPtr display);
 
     [DllImport("libXrandr.so.2")]
     private static extern IntPtr XRRGetScreenResourcesCurrent(IntPtr display, UIntPtr window);

@@ -37,14 +37,14 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     public static X11ButtonEvents? TryOpen()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!X11.MayHaveDisplay)
         {
             return null;
         }
         IntPtr d = IntPtr.Zero;
         try
         {
-            d = XOpenDisplay(IntPtr.Zero);
+            d = X11.XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero)
             {
                 return null;
@@ -52,7 +52,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             int op, firstEvent, firstError;
             if (XQueryExtension(d, "XInputExtension", &op, &firstEvent, &firstError) == 0)
             {
-                XCloseDisplay(d);
+                X11.XCloseDisplay(d);
                 return null;
             }
             // From version 2.1 on, raw events also come while another client holds a grab (the window's own
@@ -60,7 +60,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             int major = 2, minor = 2;
             if (XIQueryVersion(d, &major, &minor) != 0)
             {
-                XCloseDisplay(d);
+                X11.XCloseDisplay(d);
                 return null;
             }
             byte* mask = stackalloc byte[4];
@@ -71,7 +71,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             ((int*)eventMask)[0] = XiAllMasterDevices;
             ((int*)eventMask)[1] = 4;
             eventMask[1] = (long)mask;
-            XISelectEvents(d, XDefaultRootWindow(d), eventMask, 1);
+            XISelectEvents(d, X11.XDefaultRootWindow(d), eventMask, 1);
             XFlush(d);
             return new X11ButtonEvents(d, op);
         }
@@ -79,7 +79,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         {
             if (d != IntPtr.Zero)
             {
-                XCloseDisplay(d);
+                X11.XCloseDisplay(d);
             }
             return null;
         }
@@ -111,15 +111,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(display);
+        X11.XCloseDisplay(display);
         NativeMemory.Free(ev);
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
@@ -129,9 +123,6 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XNextEvent(IntPtr display, byte* ev);
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int XQueryExtension(IntPtr display, string name, int* opcode, int* firstEvent, int* firstError);
@@ -146,5 +137,5 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private static extern int XIQueryVersion(IntPtr display, int* major, int* minor);
 
     [DllImport("libXi.so.6")]
-    private static extern int XISelectEvents(IntPtr display, IntPtr window, long* masks, int count);
+    private static extern int XISelectEvents(IntPtr display, UIntPtr window, long* masks, int count);
 }

@@ -153,7 +153,7 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 Color)
                 crossing |= (PaneTest)(1 << k);
             }
         }
-        Vector3 rgb = Shade(pane, m, toWorld, eye, light, out float alpha);
+        Vector3 rgb = Shade(pane, m, toWorld, fromWorld, eye, light, out float alpha);
         Vector3 centre = Vector3.Transform(Vector3.Zero, toWorld);
         Vector3 past = Vector3.Transform(new Vector3(0f, 0f, 1f), toWorld);
         Vector3 ahead = eye + (centre - eye) * 2f;
@@ -172,7 +172,7 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 Color)
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>The pane's inner face as the scene shader shades it: flat, so one colour.</summary>
-    private static Vector3 Shade(GlassPane pane, Material m, Matrix4x4 toWorld, Vector3 eye, in PassLighting light, out float alpha)
+    private static Vector3 Shade(GlassPane pane, Material m, Matrix4x4 toWorld, Matrix4x4 fromWorld, Vector3 eye, in PassLighting light, out float alpha)
     {
         // The shader sees both colours as bytes.
         Raylib_cs.Color mc = RenderColors.ToRaylib(m.color), vc = RenderColors.ToRaylib(pane.tint);
@@ -181,8 +181,7 @@ internal readonly record struct PaneFold(MeshRenderer Renderer, Vector4 Color)
         Vector3 rgb = baseRgb;
         if (!m.unlit)
         {
-            Matrix4x4.Invert(toWorld, out Matrix4x4 inv);
-            Vector3 n = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, Matrix4x4.Transpose(inv)));
+            Vector3 n = Vector3.Normalize(Vector3.TransformNormal(-Vector3.UnitZ, Matrix4x4.Transpose(fromWorld)));
             float diffuse = MathF.Max(Vector3.Dot(n, -light.LightDirection), 0f);
             float sky = 0.8f + 0.2f * n.Y;
             rgb = baseRgb * (light.Ambient * sky + light.LightColor * diffuse);

@@ -350,16 +350,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 Stats.Culled++;
                 continue;
             }
-            Bounds b = r.bounds;
-            Vector3 center = b.center;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            if (r.smoothMotion is { } motion)
-            {
-                Matrix4x4 correction = motion.correction;
-                world *= correction;
-                center = Vector3.Transform(center, correction);
-            }
-            float radius = b.extents.Length();
+            Matrix4x4 world = r.DrawnPose(out Vector3 center, out float radius);
             if (!frustum.Overlaps(center, radius))
             {
                 Stats.Culled++;

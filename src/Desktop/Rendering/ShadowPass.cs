@@ -26,7 +26,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>How far towards and away from the sun casters count, in metres from the square's centre.</summary>
     public const float HalfDepth = 120f;
 
-    private static readonly ShadowCasterOrder ByMesh = new();
+    // Sorting a span by a delegate made once: an array sort by comparer makes a new delegate every call.
+    private static readonly Comparison<Caster> ByMesh = CompareByMesh;
 
     private readonly Shader plain, instanced;
     private readonly RMaterial plainMaterial, instancedMaterial;
@@ -147,18 +148,9 @@ internal sealed unsafe class ShadowPass : IDisposable
             {
                 continue;
             }
-            Bounds b = r.bounds;
-            Vector3 center = b.center;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
-            if (r.smoothMotion is { } motion)
-            {
-                Matrix4x4 correction = motion.correction;
-                world *= correction;
-                center = Vector3.Transform(center, correction);
-            }
+            Matrix4x4 world = r.DrawnPose(out Vector3 center, out float radius);
             // The projection is a plain scale, so the box test is on the transformed centre.
             Vector3 p = Vector3.Transform(center, lightViewProj);
-            float radius = b.extents.Length();
             if (MathF.Abs(p.X) - radius / HalfExtent > 1f || MathF.Abs(p.Y) - radius / HalfExtent > 1f || MathF.Abs(p.Z) - radius / HalfDepth > 1f)
             {
                 continue;
@@ -189,7 +181,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private int DrawCasters(RenderStats stats)
     {
-        Array.Sort(casters, 0, count, ByMesh);
+        casters.AsSpan(0, count).Sort(ByMesh);
         int calls = 0;
         int i = 0;
         while (i < count)
@@ -257,12 +249,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly record struct Caster(Raylib_cs.Mesh Mesh, Matrix4x4 World, bool BothSides);
 
-    private sealed class ShadowCasterOrder : IComparer<Caster>
+    private static int CompareByMesh(Caster a, Caster b)
     {
-        public int Compare(Caster a, Caster b)
-        {
-            int c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
-            return c != 0 ? c : a.BothSides.CompareTo(b.BothSides);
-        }
+        int c = a.Mesh.VaoId.CompareTo(b.Mesh.VaoId);
+        return c != 0 ? c : a.BothSides.CompareTo(b.BothSides);
     }
 }

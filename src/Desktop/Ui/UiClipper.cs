@@ -65,13 +65,9 @@ internal sealed class UiClipper
     public void Triangle(Point p0, Point p1, Point p2)
     {
         bool inside = Inside(p0) && Inside(p1) && Inside(p2);
-        if (inside && (!repeat || OneCell(p0, p1, p2, out _, out _)))
+        float ou = 0f, ov = 0f;
+        if (inside && (!repeat || OneCell(p0, p1, p2, out ou, out ov)))
         {
-            OneCell(p0, p1, p2, out float ou, out float ov);
-            if (!repeat)
-            {
-                ou = ov = 0f;
-            }
             Rlgl.CheckRenderBatchLimit(4);
             Emit(p0, ou, ov);
             Emit(p1, ou, ov);

@@ -200,10 +200,10 @@ public sealed class WheelDrive : Component
         ApplyEffects(gm, input, snapshot, result, step);
     }
 
-    /// <summary>The input record and the scene, read once for the step.</summary>
     /// <summary>Just short of the full gas that adopts a gear while rolling.</summary>
     private const float DeviceGearGasCap = 0.98f;
 
+    /// <summary>The input record and the scene, read once for the step.</summary>
     private DriveInput Sample(GameManager gm, InputManager input, float step) => new(
         // Full gas takes a gear chosen on screen while rolling; one from a key or pad waits for a standstill.
         input.gearFromDevice && input.gear != previousGear ? MathF.Min(input.gasInputMobile, DeviceGearGasCap) : input.gasInputMobile,

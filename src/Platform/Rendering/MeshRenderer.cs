@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BusGame.Platform;
 
 /// <summary>Draws a <see cref="Mesh"/> with one material per sub-mesh at its object's transform.</summary>
@@ -62,6 +64,25 @@ public sealed class MeshRenderer : Component
 
     /// <summary>The nearest enabled <see cref="SmoothMotion"/> on this object or above it; its correction moves this renderer as drawn.</summary>
     public SmoothMotion? smoothMotion => motionLink.Get(transform);
+
+    /// <summary>
+    /// Where this renderer is drawn between physics steps: its transform moved by the <see cref="smoothMotion"/>
+    /// correction, with the centre of its world box moved the same way and the radius of a sphere around the box.
+    /// </summary>
+    internal Matrix4x4 DrawnPose(out Vector3 center, out float radius)
+    {
+        Bounds b = bounds;
+        center = b.center;
+        radius = b.extents.Length();
+        Matrix4x4 world = transform.localToWorldMatrix;
+        if (smoothMotion is { } motion)
+        {
+            Matrix4x4 correction = motion.correction;
+            world *= correction;
+            center = Vector3.Transform(center, correction);
+        }
+        return world;
+    }
 
     /// <summary>Made by <see cref="StaticBatcher"/>; never merged again.</summary>
     public bool isCombined { get; internal set; }
