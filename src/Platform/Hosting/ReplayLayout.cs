@@ -14,9 +14,17 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// </summary>
 public sealed class ReplayLayout
 {
+    // The screen asks every frame, and the bar is drawn every frame: one layout serves while the size holds.
+    [ThreadStatic]
+    private static ReplayLayout? last;
+
     private ReplayLayout()
     {
     }
+
+    private int ForWidth { get; init; }
+
+    private int ForHeight { get; init; }
 
     public float Scale { get; private init; }
 
@@ -39,6 +47,10 @@ public sealed class ReplayLayout
 
     public static ReplayLayout For(int width, int height)
     {
+        if (last is { } known && known.ForWidth == width && known.ForHeight == height)
+        {
+            return known;
+        }
         float w = Math.Max(1, width);
         float s = Math.Min(w / 1920f, Math.Max(1, height) / 1080f);
         float pad = 24f * s;
@@ -63,8 +75,10 @@ public sealed class ReplayLayout
         x += 12f * s;
         ScreenRect view = Next(300f);
         var exit = new ScreenRect(w - pad - (320f * s), buttonsY, 320f * s, row);
-        return new ReplayLayout
+        return last = new ReplayLayout
         {
+            ForWidth = width,
+            ForHeight = height,
             Scale = s,
             Bar = new ScreenRect(0f, 0f, w, timelineY + (56f * s)),
             Timeline = new ScreenRect(pad + (150f * s), timelineY, w - (2f * pad) - (300f * s), 36f * s),

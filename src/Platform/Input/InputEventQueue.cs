@@ -36,43 +36,11 @@ public sealed class InputEventQueue
     /// <summary>Events not yet given to a frame.</summary>
     public int Count => pending.Count;
 
-    public void Key(Key key, bool down)
-    {
-        int i = (int)key;
-        if (i > 0 && i < keys.Length)
-        {
-            if (pending.Count >= MaxPending)
-            {
-                return;
-            }
-            pending.Add(new Event(Kind.Key, i, down, default));
-        }
-    }
+    public void Key(Key key, bool down) => Add(Kind.Key, (int)key, 1, keys.Length, down, default);
 
-    public void Button(int button, bool down, Vector2 pointer)
-    {
-        if (button >= 0 && button < buttons.Length)
-        {
-            if (pending.Count >= MaxPending)
-            {
-                return;
-            }
-            pending.Add(new Event(Kind.Button, button, down, pointer));
-        }
-    }
+    public void Button(int button, bool down, Vector2 pointer) => Add(Kind.Button, button, 0, buttons.Length, down, pointer);
 
-    public void Pad(PadButton button, bool down)
-    {
-        int i = (int)button;
-        if (i >= 0 && i < pads.Length)
-        {
-            if (pending.Count >= MaxPending)
-            {
-                return;
-            }
-            pending.Add(new Event(Kind.Pad, i, down, default));
-        }
-    }
+    public void Pad(PadButton button, bool down) => Add(Kind.Pad, (int)button, 0, pads.Length, down, default);
 
     /// <summary>Whether the control is held after every event so far (what a new event is compared with).</summary>
     public bool IsKeyHeld(Key key) => Last(Kind.Key, (int)key, keys);
@@ -145,6 +113,14 @@ public sealed class InputEventQueue
         Array.Clear(keys);
         Array.Clear(buttons);
         Array.Clear(pads);
+    }
+
+    private void Add(Kind kind, int index, int first, int count, bool down, Vector2 pointer)
+    {
+        if (index >= first && index < count && pending.Count < MaxPending)
+        {
+            pending.Add(new Event(kind, index, down, pointer));
+        }
     }
 
     private bool Last(Kind kind, int index, bool[] held)

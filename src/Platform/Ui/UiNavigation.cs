@@ -94,7 +94,7 @@ public sealed class UiNavigation
             {
                 continue;
             }
-            if (o.GetComponent<Selectable>() is { } s ? IsReachable(s, out _) : CentreReaches(rt))
+            if (o.GetComponent<Selectable>() is { } s ? IsReachable(s, out _) : CentreReaches(rt, out _))
             {
                 found.Add(o);
             }
@@ -245,20 +245,14 @@ public sealed class UiNavigation
         {
             return false;
         }
-        Rect r = rt.GetScreenRect();
-        if (r.width <= 0f || r.height <= 0f)
-        {
-            return false;
-        }
-        centre = r.center;
-        return CentreReaches(rt);
+        return CentreReaches(rt, out centre);
     }
 
     // What the pointer would hit at the element's centre must be the element itself or a part of it.
-    private bool CentreReaches(RectTransform rt)
+    private bool CentreReaches(RectTransform rt, out Vector2 centre)
     {
         Rect r = rt.GetScreenRect();
-        Vector2 centre = r.center;
+        centre = r.center;
         if (r.width <= 0f || r.height <= 0f || centre.X < 0f || centre.Y < 0f || centre.X > ui.screenWidth || centre.Y > ui.screenHeight)
         {
             return false;
