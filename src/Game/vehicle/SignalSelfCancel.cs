@@ -58,7 +58,9 @@ public sealed class SignalSelfCancel : Component
             return;
         }
         int side = gm.flasher ? 0 : gm.leftSignal ? -1 : gm.rightSignal ? 1 : 0;
-        float steering = (InputManager.ins?.steeringInputMobile ?? 0f) + Input.GetAxis("Horizontal");
+        // The steering the bus itself reads: the screen's wheel and the bound keys or the stick.
+        InputManager? input = InputManager.ins;
+        float steering = input == null ? 0f : input.steeringInputMobile + input.keyboardSteering;
         if (rule.Step(side, delta, steering))
         {
             // Through the relay, so the button stops pulsing and the dashboard lamp goes out.

@@ -1,3 +1,5 @@
+using BusGame.Platform;
+
 namespace BusGame.Game.Tests.Vehicle;
 
 /// <summary>Turn signals cancel themselves after a real turn, as in a car, and not after a lane change.</summary>
@@ -61,6 +63,30 @@ public sealed class SignalSelfCancelTests
         s.Host.RunFrames(30);
         Assert.False(s.Game.rightSignal);
         Assert.False(s.Dashboard.turnRightIsOn);
+    }
+
+    [Fact]
+    public void A_rebound_steer_key_held_through_the_turn_keeps_the_signal_on()
+    {
+        VehicleScene s = VehicleScene.Road(0, p => p.SetString("Keys_SteerRight", "L"));
+        s.State = GameState.Running;
+        s.Game.bus = s.Bus;
+        s.Host.RunSeconds(0.5f);
+        s.Game.toggleRightSignal();
+        s.GasPedal!.OnGasPedalPressed();
+        s.Host.RunSeconds(2f);
+        s.GasPedal.OnGasPedalReleased();
+        s.Host.Hold(Key.L);
+        for (int i = 0; i < 1200 && Heading(s) < 45f; i++)
+        {
+            s.Host.RunFrame();
+        }
+        s.Host.RunFrames(30);
+        Assert.True(Heading(s) >= 45f, $"turned only {Heading(s)}");
+        Assert.True(s.Game.rightSignal, "still steering: the signal stays on");
+        s.Host.Release(Key.L);
+        s.Host.RunFrames(60);
+        Assert.False(s.Game.rightSignal);
     }
 
     private static float Heading(VehicleScene s) =>
