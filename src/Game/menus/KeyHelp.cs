@@ -206,9 +206,10 @@ public class KeyHelp : Component
         _ => ControlBindings.KeyCaption(key),
     };
 
+    // Walks the cached slots: the captions are refreshed on a timer, so no wrapper or enumerator each time.
     private static Key FirstKey(ControlAction action)
     {
-        foreach (Key k in ControlBindings.KeysOf(action))
+        foreach (Key k in ControlBindings.Current(action))
         {
             if (k != Key.None)
             {
