@@ -55,10 +55,12 @@ public class DesktopControls : Component
                 InputManager.ins.gearFromDevice = true;
             }
         }
-        if (CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
+        // The button and the camera are looked up only when a camera key went down, not every frame.
+        bool camera = ControlBindings.Down(ControlAction.Camera);
+        int pickedView = ViewKeyDown();
+        if ((camera || pickedView != 0) && CanPress(gm, GameUi.Controls.Camera) && Camera.main?.GetComponent<DriftCamera>() is { } cam)
         {
             bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
-            bool camera = ControlBindings.Down(ControlAction.Camera);
             if (camera && shift)
             {
                 cam.previousCamera();
@@ -67,15 +69,25 @@ public class DesktopControls : Component
             {
                 cam.switchCamera();
             }
-            for (int view = DriftCamera.ChaseView; view <= DriftCamera.ViewCount; view++)
+            if (pickedView != 0)
             {
-                if (Input.GetKeyDown(Key.Alpha0 + view) || Input.GetKeyDown(Key.Keypad0 + view))
-                {
-                    cam.selectCamera(view);
-                }
+                cam.selectCamera(pickedView);
             }
         }
         DashboardCommands(gm);
+    }
+
+    // The camera view whose number key went down this frame (the highest, should two); 0 for none.
+    private static int ViewKeyDown()
+    {
+        for (int view = DriftCamera.ViewCount; view >= DriftCamera.ChaseView; view--)
+        {
+            if (Input.GetKeyDown(Key.Alpha0 + view) || Input.GetKeyDown(Key.Keypad0 + view))
+            {
+                return view;
+            }
+        }
+        return 0;
     }
 
     // The bus's dashboard leaves its own keys off in a level; its commands answer the bound keys here.
